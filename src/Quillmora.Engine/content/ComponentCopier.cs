@@ -12,11 +12,11 @@ namespace Quillmora.Engine;
 /// </summary>
 internal static class ComponentCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     public static void CopyFields(Component source, Component target, CloneMap map)
     {
-        FieldInfo[] fields = s_fields.GetOrAdd(source.GetType(), Collect);
+        FieldInfo[] fields = _fields.GetOrAdd(source.GetType(), Collect);
         for (int i = 0; i < fields.Length; i++)
         {
             FieldInfo field = fields[i];

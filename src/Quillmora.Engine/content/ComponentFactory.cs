@@ -6,9 +6,9 @@ namespace Quillmora.Engine;
 /// <summary>Makes components of a type through its public parameterless constructor, compiled once per type.</summary>
 internal static class ComponentFactory
 {
-    private static readonly ConcurrentDictionary<Type, Func<Component>> s_makers = new();
+    private static readonly ConcurrentDictionary<Type, Func<Component>> _makers = new();
 
-    public static Component Create(Type type) => s_makers.GetOrAdd(type, Compile)();
+    public static Component Create(Type type) => _makers.GetOrAdd(type, Compile)();
 
     private static Func<Component> Compile(Type type)
     {

@@ -23,14 +23,14 @@ public abstract partial class Behaviour
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle is not null && handle.Owner == this)
-            EngineRuntime.Current.Sequences.Stop(handle);
+            SequenceScheduler.Stop(handle);
     }
 
     /// <summary>Stops every sequence and delayed call of this behaviour.</summary>
     public void StopAllCoroutines()
     {
-        if (Sequences is not null && EngineRuntime.HasCurrent)
-            EngineRuntime.Current.Sequences.StopAll(this);
+        if (Sequences is not null)
+            SequenceScheduler.StopAll(this);
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
@@ -48,7 +48,7 @@ public abstract partial class Behaviour
         for (int i = Sequences.Count - 1; i >= 0; i--)
         {
             if (Sequences[i].IsDelayedCall)
-                EngineRuntime.Current.Sequences.Stop(Sequences[i]);
+                SequenceScheduler.Stop(Sequences[i]);
         }
     }
 

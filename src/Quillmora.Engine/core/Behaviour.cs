@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quillmora.Engine;
 
 /// <summary>

@@ -27,8 +27,8 @@ internal enum Callbacks
 /// <summary>Finds the overridden callbacks of a type once and remembers them.</summary>
 internal static class CallbackScanner
 {
-    private static readonly ConcurrentDictionary<Type, Callbacks> s_cache = new();
-    private static readonly (string Name, Callbacks Flag)[] s_names =
+    private static readonly ConcurrentDictionary<Type, Callbacks> _cache = new();
+    private static readonly (string Name, Callbacks Flag)[] _names =
     [
         ("Awake", Callbacks.Awake), ("OnEnable", Callbacks.OnEnable), ("Start", Callbacks.Start),
         ("FixedUpdate", Callbacks.FixedUpdate), ("Update", Callbacks.Update), ("LateUpdate", Callbacks.LateUpdate),
@@ -38,7 +38,7 @@ internal static class CallbackScanner
         ("OnTriggerExit", Callbacks.OnTriggerExit), ("OnApplicationPause", Callbacks.OnApplicationPause),
     ];
 
-    public static Callbacks For(Type type) => s_cache.GetOrAdd(type, Scan);
+    public static Callbacks For(Type type) => _cache.GetOrAdd(type, Scan);
 
     private static Callbacks Scan(Type type)
     {
@@ -51,10 +51,10 @@ internal static class CallbackScanner
             MethodInfo root = method.GetBaseDefinition();
             if (root.DeclaringType != typeof(Behaviour))
                 continue;
-            for (int i = 0; i < s_names.Length; i++)
+            for (int i = 0; i < _names.Length; i++)
             {
-                if (s_names[i].Name == method.Name)
-                    found |= s_names[i].Flag;
+                if (_names[i].Name == method.Name)
+                    found |= _names[i].Flag;
             }
         }
         return found;

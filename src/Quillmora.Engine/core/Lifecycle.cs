@@ -4,14 +4,14 @@ namespace Quillmora.Engine;
 internal static class Lifecycle
 {
     // Walks can nest (a callback activates another tree), so each walk rents its own list.
-    private static readonly Stack<List<GameObject>> s_lists = new();
+    private static readonly Stack<List<GameObject>> _lists = new();
 
-    public static List<GameObject> RentList() => s_lists.Count > 0 ? s_lists.Pop() : new List<GameObject>(32);
+    public static List<GameObject> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<GameObject>(32);
 
     public static void ReturnList(List<GameObject> list)
     {
         list.Clear();
-        s_lists.Push(list);
+        _lists.Push(list);
     }
 
     /// <summary>The objects of the subtree that are active in the hierarchy, parents before children.</summary>

@@ -9,10 +9,16 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly ScriptedInput _input = new();
 
-    private HeadlessHost(int seed)
+    private HeadlessHost(int seed, string? dataFolder)
     {
         Random.InitState(seed);
         Runtime = new EngineRuntime(_input) { RethrowErrors = true };
+        if (dataFolder is not null)
+        {
+            var store = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName));
+            store.Load();
+            Runtime.Preferences = store;
+        }
         Pointer = new ScriptedPointer(this, _input);
     }
 
@@ -31,8 +37,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames stepped so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Starts a fresh runtime seeded with <paramref name="seed"/>, with an empty active scene.</summary>
-    public static HeadlessHost Start(int seed = 1) => new(seed);
+    /// <summary>
+    /// Starts a fresh runtime seeded with <paramref name="seed"/>, with an empty active scene. With a
+    /// <paramref name="dataFolder"/> the preferences are read from and saved to it; otherwise they stay in memory.
+    /// </summary>
+    public static HeadlessHost Start(int seed = 1, string? dataFolder = null) => new(seed, dataFolder);
 
     /// <summary>Runs one frame.</summary>
     public void Step()

@@ -7,7 +7,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? s_current;
+    private static EngineRuntime? _current;
 
     private readonly List<IFrameSystem>[] _phases = [new(), new(), new(), new()];
     private readonly Dictionary<Type, IFrameSystem> _systems = new();
@@ -29,23 +29,23 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Creates a runtime with an empty active scene and makes it current.</summary>
     public EngineRuntime(IInputSource? input = null)
     {
-        if (s_current is not null && !s_current._disposed)
+        if (_current is not null && !_current._disposed)
             throw new InvalidOperationException("another engine runtime is still running; dispose it first");
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneRegistry(this);
         InputSource = input ?? new NullInputSource();
-        s_current = this;
+        _current = this;
         Scenes.CreateInitialScene();
     }
 
     /// <summary>The running engine.</summary>
-    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("no engine runtime is running");
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("no engine runtime is running");
 
     /// <summary>True while a runtime exists.</summary>
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => _current is not null;
 
     /// <summary>When true, an exception thrown by a callback propagates to the caller of <see cref="Frame"/> instead of being logged.</summary>
-    public static bool RethrowsCallbackErrors => s_current?.RethrowErrors ?? false;
+    public static bool RethrowsCallbackErrors => _current?.RethrowErrors ?? false;
 
     /// <summary>See <see cref="RethrowsCallbackErrors"/>; hosts for tests turn it on.</summary>
     public bool RethrowErrors { get; set; }
@@ -134,8 +134,8 @@ public sealed class EngineRuntime : IDisposable
                 (system as IDisposable)?.Dispose();
             _systems.Clear();
             _disposed = true;
-            if (s_current == this)
-                s_current = null;
+            if (_current == this)
+                _current = null;
         }
     }
 

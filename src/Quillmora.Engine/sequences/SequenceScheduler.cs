@@ -61,7 +61,7 @@ internal sealed class SequenceScheduler
         return call;
     }
 
-    public void Stop(Coroutine sequence)
+    public static void Stop(Coroutine sequence)
     {
         if (sequence.IsDone)
             return;
@@ -70,7 +70,7 @@ internal sealed class SequenceScheduler
             Stop(child);
     }
 
-    public void StopAll(Behaviour owner)
+    public static void StopAll(Behaviour owner)
     {
         List<Coroutine>? list = owner.Sequences;
         if (list is null)
@@ -221,10 +221,10 @@ internal sealed class SequenceScheduler
         switch (wait.Kind)
         {
             case WaitKind.Seconds:
-                s.ResumeAt = _time.Now + wait.Seconds;
+                s.ResumeAt = _time.Now + wait.Duration;
                 break;
             case WaitKind.SecondsRealtime:
-                s.ResumeAt = _time.UnscaledNow + wait.Seconds;
+                s.ResumeAt = _time.UnscaledNow + wait.Duration;
                 break;
             case WaitKind.Until:
             case WaitKind.While:

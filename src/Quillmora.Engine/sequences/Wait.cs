@@ -7,7 +7,7 @@ namespace Quillmora.Engine;
 public readonly struct Wait
 {
     internal readonly WaitKind Kind;
-    internal readonly float Seconds;
+    internal readonly float Duration;
     internal readonly Func<bool>? Condition;
     internal readonly Coroutine? Other;
     internal readonly IEnumerator<Wait>? Nested;
@@ -15,7 +15,7 @@ public readonly struct Wait
     private Wait(WaitKind kind, float seconds = 0f, Func<bool>? condition = null, Coroutine? other = null, IEnumerator<Wait>? nested = null)
     {
         Kind = kind;
-        Seconds = seconds;
+        Duration = seconds;
         Condition = condition;
         Other = other;
         Nested = nested;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmora.Engine;
 
 namespace Quillmora.Engine.Tests.Core;
 

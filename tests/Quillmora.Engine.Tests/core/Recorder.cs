@@ -1,5 +1,3 @@
-using Quillmora.Engine;
-
 namespace Quillmora.Engine.Tests.Core;
 
 /// <summary>A behaviour that writes each callback it receives to a shared journal.</summary>

@@ -1,5 +1,3 @@
-using Quillmora.Engine;
-
 namespace Quillmora.Engine.Tests.Core;
 
 public sealed class SceneTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmora.Engine;
 
 namespace Quillmora.Engine.Tests.Core;
 
@@ -97,7 +96,8 @@ public sealed class TransformTests : IDisposable
         var all = new List<UpdateOnly>();
         root.GetComponentsInChildren(all, includeInactive: true);
         Assert.Equal(2, all.Count);
-        Assert.Same(off.GetComponent<UpdateOnly>(), on.GetComponentInParent<UpdateOnly>(includeInactive: true));
-        Assert.Same(on.Transform, on.GetComponentInParent<Transform>(includeInactive: true));
+        var leaf = new GameObject("leaf", on.Transform);
+        Assert.Null(leaf.GetComponentInParent<UpdateOnly>());
+        Assert.Same(on.GetComponent<UpdateOnly>(), leaf.GetComponentInParent<UpdateOnly>(includeInactive: true));
     }
 }
