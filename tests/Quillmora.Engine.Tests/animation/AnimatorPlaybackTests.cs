@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests;
+namespace Quillmora.Engine.Tests.Animation;
 
 public sealed class AnimatorPlaybackTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests;
+namespace Quillmora.Engine.Tests.Animation;
 
 /// <summary>A pose target with a fixed set of bone paths, recording the last pose written.</summary>
 internal sealed class FakePoseTarget : IPoseTarget, IAnimationEventReceiver

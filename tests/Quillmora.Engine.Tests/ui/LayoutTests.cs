@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests;
+namespace Quillmora.Engine.Tests.Ui;
 
 public sealed class LayoutTests
 {
