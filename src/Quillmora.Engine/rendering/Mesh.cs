@@ -32,6 +32,9 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The local-space bounding box as a <see cref="Engine.Bounds"/>.</summary>
+    public Bounds Bounds => Bounds.FromMinMax(BoundsMin, BoundsMax);
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

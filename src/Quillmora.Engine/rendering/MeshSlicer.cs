@@ -21,10 +21,9 @@ public static partial class MeshSlicer
     public static bool Split(Mesh mesh, Plane plane, out Mesh? below, out Mesh? above, int capSubMesh = 0)
     {
         below = above = null;
-        float length = plane.Normal.Length();
-        if (length < 1e-12f || mesh.Indices.Length < 3)
+        // a plane made from a zero normal has a NaN one, which no comparison accepts
+        if (!(plane.Normal.LengthSquared() > 0.5f) || mesh.Indices.Length < 3)
             return false;
-        plane = new Plane(plane.Normal / length, plane.D / length);
 
         Vector3 extent = mesh.BoundsMax - mesh.BoundsMin;
         float epsilon = MathF.Max(extent.Length() * 1e-6f, 1e-7f);
@@ -32,7 +31,7 @@ public static partial class MeshSlicer
         bool anyAbove = false, anyBelow = false;
         for (int i = 0; i < distance.Length; i++)
         {
-            float d = Vector3.Dot(plane.Normal, mesh.Positions[i]) + plane.D;
+            float d = plane.GetDistanceToPoint(mesh.Positions[i]);
             // vertices this close count as on the plane, the same from every triangle that shares them
             distance[i] = MathF.Abs(d) < epsilon ? 0f : d;
             anyAbove |= distance[i] > 0f;

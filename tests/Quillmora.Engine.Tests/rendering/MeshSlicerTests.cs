@@ -6,7 +6,7 @@ public sealed class MeshSlicerTests
 {
     public static TheoryData<string, Vector3, float> Cuts => new()
     {
-        // shape, plane normal, plane D (Dot(n, p) + D = 0)
+        // shape, plane normal, plane distance (Dot(n, p) + distance = 0, n normalised)
         { "box", Vector3.UnitY, 0f },
         { "box", Vector3.UnitX, -0.7f },
         { "box", new Vector3(1f, 1f, 1f), 0f },             // through two opposite corners
@@ -25,7 +25,7 @@ public sealed class MeshSlicerTests
     public void Split_GivesTwoClosedPieces_WhoseVolumesAddUp(string shape, Vector3 normal, float d)
     {
         Mesh mesh = PrimitivesTests.Make(shape);
-        var plane = new Plane(Vector3.Normalize(normal), d / normal.Length());
+        var plane = new Plane(normal, d / normal.Length());
 
         Assert.True(MeshSlicer.Split(mesh, plane, out Mesh? below, out Mesh? above));
 
@@ -55,7 +55,7 @@ public sealed class MeshSlicerTests
     public void Split_AgainOnAPiece_StaysClosed()
     {
         Mesh box = Primitives.Box(new Vector3(1f, 1f, 1f));
-        MeshSlicer.Split(box, new Plane(Vector3.Normalize(new Vector3(1f, 1f, 0f)), 0.1f), out _, out Mesh? above);
+        MeshSlicer.Split(box, new Plane(new Vector3(1f, 1f, 0f), 0.1f), out _, out Mesh? above);
 
         Assert.True(MeshSlicer.Split(above!, new Plane(Vector3.UnitZ, -0.2f), out Mesh? a, out Mesh? b));
 
@@ -85,6 +85,6 @@ public sealed class MeshSlicerTests
     private static void AssertOnSide(Mesh piece, Plane plane, float sign)
     {
         for (int i = 0; i < piece.Positions.Length; i++)
-            Assert.True(sign * (Vector3.Dot(plane.Normal, piece.Positions[i]) + plane.D) > -1e-4f, $"vertex {i} is on the wrong side");
+            Assert.True(sign * plane.GetDistanceToPoint(piece.Positions[i]) > -1e-4f, $"vertex {i} is on the wrong side");
     }
 }
