@@ -16,14 +16,14 @@ internal struct Oscillator
     private double _twinPhase;
     private float _held;
 
-    public Oscillator(SynthLayer layer, float phase, float twinPhase)
+    public Oscillator(SynthLayer layer, float phase, float twinPhase, bool seededSinePhase = false)
     {
         _shape = layer.Waveform;
         _duty = Math.Clamp(layer.Duty, 0.05f, 0.95f);
         _twin = layer.Detune != 0f && layer.Waveform != Waveform.Noise;
         _stepped = layer.Waveform == Waveform.Noise && layer.Frequency > 0f;
         // sines start at zero phase so a layer without attack does not click; the rest start anywhere
-        _phase = layer.Waveform == Waveform.Sine ? 0.0 : phase;
+        _phase = layer.Waveform == Waveform.Sine && !seededSinePhase ? 0.0 : phase;
         _twinPhase = twinPhase;
         _held = 0f;
     }

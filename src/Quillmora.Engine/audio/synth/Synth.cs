@@ -72,8 +72,8 @@ public static class Synth
         Distort(mix, recipe.Drive);
         if (echo)
             ApplyDelay(mix, (int)MathF.Round(recipe.DelaySeconds * SampleRate), recipe.DelayFeedback, recipe.DelayMix);
-        Normalise(mix, recipe.Peak);
         Fade(mix);
+        Normalise(mix, recipe.Peak);
         return new AudioClip(recipe.Name, SampleRate, 1, mix);
     }
 
@@ -192,7 +192,8 @@ public static class Synth
             for (int i = 0; i < length; i++)
                 noise[i] = rng.NextSigned();
         }
-        var osc = new Oscillator(layer, rng.NextFloat(), rng.NextFloat());
+        // a loop has no start to click at, so every shape starts at a seeded phase
+        var osc = new Oscillator(layer, rng.NextFloat(), rng.NextFloat(), seededSinePhase: true);
         var low = new StateVariableFilter();
         var high = new StateVariableFilter();
         bool lowPass = layer.LowPass > 0f;
