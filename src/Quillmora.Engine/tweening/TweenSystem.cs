@@ -5,7 +5,7 @@ namespace Quillmora.Engine;
 /// tweens in start order and a pool of ended ones, so a frame of running tweens allocates nothing.
 /// Main thread only.
 /// </summary>
-internal sealed class TweenSystem : IFrameSystem
+internal sealed class TweenSystem : IFrameSystem, IDisposable
 {
     private static readonly Func<TweenSystem> _create = static () => new TweenSystem();
 
@@ -135,6 +135,14 @@ internal sealed class TweenSystem : IFrameSystem
             _pool.Push(new TweenState());
         if (_running.Capacity < count)
             _running.Capacity = count;
+    }
+
+    /// <summary>Ends every tween silently when the runtime goes, so handles kept past it read as ended.</summary>
+    public void Dispose()
+    {
+        for (int i = 0; i < _running.Count; i++)
+            Retire(_running[i]);
+        Compact();
     }
 
     private void Finish(TweenState s)

@@ -209,6 +209,17 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Handles_ReadAsEndedOnceTheirRuntimeIsGone()
+    {
+        Tween tween = Tween.To(() => _value, v => _value = v, 1f, 1f).SetLoops(-1);
+        _host.Step();
+
+        _host.Dispose();
+
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void IgnoringTimeScale_KeepsMovingWhileGameTimeIsPaused()
     {
         float scaled = 0f;
