@@ -6,7 +6,7 @@ namespace Quillmora.Tools;
 public static class Program
 {
     private const string Usage = """
-        usage: quillmora-tools bench core [--objects N] [--frames N] [--json]
+        usage: quillmora-tools bench core [--objects N] [--animated N] [--frames N] [--json]
         """;
 
     public static int Main(string[] args)
@@ -19,7 +19,7 @@ public static class Program
             switch (args[1])
             {
                 case "core":
-                    return CoreBench.Run(Option(args, "--objects", 2000), frames, json, output);
+                    return CoreBench.Run(Option(args, "--objects", 2000), Option(args, "--animated", 200), frames, json, output);
             }
         }
         Console.Error.WriteLine(Usage);
