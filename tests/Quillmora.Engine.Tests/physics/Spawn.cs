@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests.Physics;
+namespace Quillmora.Engine.Tests.PhysicsLayer;
 
 /// <summary>Small scene pieces for the physics tests; each piece carries a <see cref="ContactLog"/>.</summary>
 internal static class Spawn
