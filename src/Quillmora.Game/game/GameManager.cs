@@ -5,7 +5,7 @@ namespace Quillmora.Game;
 /// under <see cref="Parentlevel"/>, counts kills, decides the win and chooses the rating prompt or the win
 /// screen. Holds the game's run-time state in static fields that the other components read and write.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     public static GameManager? Instance;
     public static int IndexLevel;
@@ -70,6 +70,8 @@ public sealed class GameManager : Behaviour
     public void LoadLevel()
     {
         IndexLevelPlay = MapLevelIndex(IndexLevel);
+        HandManager.Instance?.AnimAlive();
+        PlayerController.IsPlay = true;
         IsWin = false;
         CanvasManager? canvas = CanvasManager.Instance;
         if (canvas != null)
@@ -79,6 +81,7 @@ public sealed class GameManager : Behaviour
         }
         PoolManager.Instance?.Off();
         StartCoroutine(timeLoadLevel());
+        Facade?.LogShow_LevelStart(Decimal(IndexLevelPlay), Decimal(Coin));
     }
 
     public void GetMap(int val)
@@ -111,6 +114,13 @@ public sealed class GameManager : Behaviour
         _ = level.GetComponent<LevelManager>();
         level.Transform.Position = Vector3.Zero;
         level.Transform.SetParent(holder.Transform);
+        PlayerController.Instance?.OnReset();
+        while (!ServiceCalls.IsConnected)
+        {
+            PopupNotInternet?.SetActive(true);
+            yield return Wait.Seconds(ConnectivityRetrySeconds);
+        }
+        PopupNotInternet?.SetActive(false);
     }
 
     private void CheckLevel()
@@ -118,16 +128,28 @@ public sealed class GameManager : Behaviour
         CountEne += 1;
         LevelManager.Instance?.CheckStage(CountEne);
         CanvasManager.Instance?.GetTxtCountEne(CountEne, TotalEne);
-        if (CountEne < TotalEne || IsWin)
+        if (CountEne < TotalEne || IsWin || !PlayerController.Alive)
             return;
         IndexLevel += 1;
         Prefs.SetInt(KeySave.IndexLevel, IndexLevel);
         if (IndexLevel > HomeButtonsFromLevel - 1 && GroupButtonHome != null && !GroupButtonHome.ActiveInHierarchy)
             GroupButtonHome.SetActive(true);
         IsWin = true;
+        HandManager.Instance?.Anim?.SetTrigger(KeySave.AnimLikeHand);
         ActionBase.RaiseWin();
         ShowWinOrRating(IndexLevel);
+        PlayerController.IsPlay = false;
+        PlayerController.Instance?.AnimLike();
+        if (Facade is { } api)
+        {
+            api.LogShow_LevelEnd(Decimal(IndexLevelPlay), true);
+            LogCheckpoint(api, IndexLevel);
+        }
     }
+
+    private static API? Facade => API.Instance is { IsDestroyed: false } api ? api : null;
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void ShowWinOrRating(int n)
     {

@@ -95,10 +95,16 @@ public sealed class LevelManager : Behaviour
 
     private static void MarkLaputa(GameObject target)
     {
+        if (target.TryGetComponent(out EnemyBase enemy))
+            enemy.IsLaputa = true;
     }
 
+    // A member without an enemy body would be a helicopter, which the game does not have yet: it is only shown.
     private static void Release(GameObject member)
     {
+        if (!member.TryGetComponent(out EnemyBase enemy))
+            return;
+        enemy.PlayAttack();
         PoolManager.Instance?.OnPointStart(member.Transform.Position);
     }
 

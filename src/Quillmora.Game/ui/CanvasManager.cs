@@ -89,6 +89,7 @@ public sealed class CanvasManager : Behaviour
 
     public void LoseOn()
     {
+        PlayerController.IsPlay = false;
         ServiceCalls.ShowFull(_showLose);
     }
 
@@ -113,8 +114,14 @@ public sealed class CanvasManager : Behaviour
     public void OnUpgrage()
     {
         PlayButtonSound();
+        if (MainCamera() is { } camera)
+        {
+            camera.LocalPosition = BaseViewPosition;
+            camera.LocalRotation = Rotations.Euler(BaseViewEuler);
+        }
         ModelUpgrage?.SetActive(true);
         UpgrageUI?.SetActive(true);
+        PlayerController.IsPlay = false;
         GameObject.SetActive(false);
     }
 
@@ -122,6 +129,16 @@ public sealed class CanvasManager : Behaviour
     {
         GamePlayUI.SetActive(true);
         MainUI.SetActive(false);
+    }
+
+    // The camera sits on the first child (the tilt mount) of the hand's camera rig.
+    private static Transform? MainCamera()
+    {
+        PlayerController? hand = PlayerController.Instance;
+        if (hand == null || hand.Cam == null || hand.Cam.Transform.ChildCount == 0)
+            return null;
+        Transform mount = hand.Cam.Transform.GetChild(0);
+        return mount.ChildCount > 0 ? mount.GetChild(0) : mount;
     }
 
     private static void PlayButtonSound()

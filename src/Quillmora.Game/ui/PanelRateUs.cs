@@ -56,6 +56,8 @@ public sealed class PanelRateUs : Behaviour
         if (_starNumber > FiveStars - 1)
         {
             Rated();
+            if (API.Instance is { IsDestroyed: false } api)
+                api.dateShowFull = CalendarClock.Now;
             GameObject.SetActive(false);
         }
         else
@@ -72,9 +74,13 @@ public sealed class PanelRateUs : Behaviour
         GameObject.SetActive(false);
     }
 
+    // Skips the app-open advert on the way back from the review sheet, and never offers the panel again.
     private static void Rated()
     {
+        if (API.Instance is { IsDestroyed: false, Ads: { } ads })
+            ads.notshowOpenAds = true;
         GameManager.isRate = 1;
         Prefs.SetInt(KeySave.Rate, 1);
+        ReviewClient.Instance?.RequestReview();
     }
 }

@@ -256,6 +256,7 @@ public sealed class WinManager : Behaviour
         Light.SetActive(true);
         Prefs.SetInt(KeySave.Hand + IndexHandProcess, 1);
         Prefs.SetInt(KeySave.IndexHand, IndexHandProcess);
+        HandManager.Instance?.SetHand(IndexHandProcess);
         StartCoroutine(timeShowBtn());
         PopupGetSkin.SetActive(false);
     }
