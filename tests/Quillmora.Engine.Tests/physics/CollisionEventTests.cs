@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests.Physics;
+namespace Quillmora.Engine.Tests.PhysicsLayer;
 
 public sealed class CollisionEventTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Quillmora.Engine.Tests.Physics;
+namespace Quillmora.Engine.Tests.PhysicsLayer;
 
 /// <summary>Writes every collision and trigger callback it receives, with the other side's name.</summary>
 public sealed class ContactLog : Behaviour

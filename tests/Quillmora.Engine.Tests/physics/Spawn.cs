@@ -1,14 +1,14 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests.Physics;
+namespace Quillmora.Engine.Tests.PhysicsLayer;
 
 /// <summary>Small scene pieces for the physics tests; each piece carries a <see cref="ContactLog"/>.</summary>
 internal static class Spawn
 {
-    /// <summary>A static 20 × 1 × 20 slab whose top face is at y = 0.</summary>
+    /// <summary>A static 200 × 1 × 200 slab whose top face is at y = 0.</summary>
     public static GameObject Floor(string name = "floor", int layer = 0)
     {
-        GameObject floor = StaticBox(name, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        GameObject floor = StaticBox(name, new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
         floor.Layer = layer;
         return floor;
     }

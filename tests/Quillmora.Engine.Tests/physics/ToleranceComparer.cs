@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmora.Engine.Tests.Physics;
+namespace Quillmora.Engine.Tests.PhysicsLayer;
 
 /// <summary>Compares vectors component by component within a tolerance.</summary>
 internal sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
