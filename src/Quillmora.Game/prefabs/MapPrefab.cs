@@ -9,6 +9,16 @@ public static class MapPrefab
     /// <summary>The themes in variant order: meadow, desert mesa, snowfield, night city roof, lava cave.</summary>
     public static readonly string[] Names = ["Meadow", "Desert", "Snow", "NightRoof", "LavaCave"];
 
+    /// <summary>Top and side colours of each variant's ground.</summary>
+    private static readonly (string Top, string Side)[] GroundColours =
+    [
+        ("#6cc24a", "#4fa83a"),
+        ("#e3a35f", "#b8733f"),
+        ("#f4f8fc", "#b9cde0"),
+        ("#59607a", "#3b4058"),
+        ("#4a3a36", "#e0572b"),
+    ];
+
     /// <summary>Fog (and sky) colour of each variant.</summary>
     public static readonly Color[] FogColours =
     [
@@ -33,6 +43,15 @@ public static class MapPrefab
             var ground = new GameObject("Ground", map.Transform) { Layer = GameLayers.Default };
             ground.Transform.LocalPosition = GroundCentre;
             ground.AddComponent<BoxCollider>().Size = GroundSize;
+            MeshRenderer top = ground.AddComponent<MeshRenderer>();
+            top.Mesh = Primitives.Box(GroundSize);
+            top.SharedMaterial = new Material("Ground " + Names[i], Color.FromHex(GroundColours[i].Top));
+            // A lower, darker skirt reads as the island's edge against the fog.
+            var skirt = new GameObject("Edge", map.Transform);
+            skirt.Transform.LocalPosition = GroundCentre + new Vector3(0f, -2.5f, 0f);
+            MeshRenderer side = skirt.AddComponent<MeshRenderer>();
+            side.Mesh = Primitives.Box(GroundSize - new Vector3(0.6f, -3f, 0.6f));
+            side.SharedMaterial = new Material("Edge " + Names[i], Color.FromHex(GroundColours[i].Side));
             map.SetActive(false);
             maps[i] = map;
         }
