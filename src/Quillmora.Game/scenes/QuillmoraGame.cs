@@ -12,6 +12,7 @@ public static class QuillmoraGame
         SceneManager.Register(BootScene.BuildIndex, "Boot", BootScene.Build);
         SceneManager.Register(GameScene.BuildIndex, "Game", GameScene.Build);
         GameLayers.Configure();
+        EnemyPrefabs.RegisterResources();
         Resources.RegisterProvider("Icon/", ProvideHandIcon);
     }
 

@@ -32,6 +32,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>Game time (seconds) at which the boot scene came up.</summary>
     public float BootedAt { get; private set; }
 
+    /// <summary>What the audio sources have played, as the headless sound device recorded it.</summary>
+    public static HeadlessAudioBackend Sound => (HeadlessAudioBackend)Audio.Backend;
+
     public static RecordingAnalytics Analytics => (RecordingAnalytics)PlatformServices.Analytics;
 
     public static GameHarness Create(int seed = 1, string? dataFolder = null) => new(seed, dataFolder);
@@ -76,9 +79,12 @@ public sealed class GameHarness : IDisposable
         return switchedAt;
     }
 
-    /// <summary>Steps until the current load has put its level in place.</summary>
-    public void WaitForLevel() =>
-        Host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } level && !level.GameObject.IsDestroyed && level.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
+    /// <summary>Steps until the current load has put its level in place, and one frame more so that it has started.</summary>
+    public void WaitForLevel()
+    {
+        Host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } level && level.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
+        Host.Step();
+    }
 
     /// <summary>Reloads the current level index and waits for it.</summary>
     public void Reload()
@@ -86,6 +92,7 @@ public sealed class GameHarness : IDisposable
         LevelManager? old = LevelManager.Instance;
         GameManager.Instance!.LoadLevel();
         Host.RunUntil(() => LevelManager.Instance != old && LevelManager.Instance is not null, 1f, () => "level not replaced");
+        WaitForLevel();
     }
 
     /// <summary>Raises one enemy death, as an enemy's death does.</summary>

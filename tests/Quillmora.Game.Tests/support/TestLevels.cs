@@ -29,6 +29,28 @@ public static class TestLevels
         return root;
     }
 
+    /// <summary>A template whose groups hold one-hit walkers (<paramref name="sizes"/> per group), spaced across the field.</summary>
+    public static GameObject Walkers(params int[] sizes)
+    {
+        GameObject root = GameObject.CreateTemplate("Level");
+        LevelManager stages = root.AddComponent<LevelManager>();
+        stages.EnemyGroup = new MapData[sizes.Length];
+        for (int g = 0; g < sizes.Length; g++)
+        {
+            var members = new GameObject[sizes[g]];
+            for (int m = 0; m < members.Length; m++)
+            {
+                GameObject walker = EnemyPrefabs.CreateStickman();
+                walker.Transform.SetParent(root.Transform);
+                walker.Transform.LocalPosition = new Vector3((m - sizes[g] * 0.5f) * 2f, 0f, 18f + g * 4f);
+                walker.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+                members[m] = walker;
+            }
+            stages.EnemyGroup[g] = new MapData { EnemyGroup = members };
+        }
+        return root;
+    }
+
     /// <summary>The member objects of group <paramref name="group"/> of the loaded level.</summary>
     public static GameObject[] Members(int group) => LevelManager.Instance!.EnemyGroup[group].EnemyGroup;
 }
