@@ -21,6 +21,7 @@ public sealed class GameHarness : IDisposable
         QuillmoraGame.Install();
         Resources.RegisterProvider("Levels/", ProvideLevel);
         Ads = new FakeAds { InterstitialReadyAt = 0f };
+        _level = TestLevels.Groups(1);
     }
 
     public HeadlessHost Host { get; }
@@ -40,13 +41,14 @@ public sealed class GameHarness : IDisposable
     public static GameHarness Create(int seed = 1, string? dataFolder = null) => new(seed, dataFolder);
 
     /// <summary>
-    /// Boots scene 0 and, unless told not to, reaches the game scene with <paramref name="level"/> (or an
-    /// empty one-group level) loaded and started.
+    /// Boots scene 0 and, unless told not to, reaches the game scene with <paramref name="level"/> (by default
+    /// a level of one plain member) loaded and started.
     /// </summary>
     public static GameHarness Start(GameObject? level = null, int seed = 1, bool reachGame = true)
     {
         var harness = new GameHarness(seed, null);
-        harness.UseLevel(level ?? TestLevels.Groups(1));
+        if (level is not null)
+            harness.UseLevel(level);
         harness.Boot();
         if (reachGame)
             harness.ReachGame();
