@@ -67,6 +67,23 @@ public sealed class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public async Task LoneSurrogate_StillGivesAValidLine()
+    {
+        await using var analytics = new LocalAnalytics(_folder.Path, "s1", _dispatcher);
+
+        analytics.LogEvent("odd", AnalyticsParameter.Of("text", "a\uD800b"));
+        analytics.LogEvent("after");
+        Assert.True(await analytics.FlushAsync());
+
+        string[] lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(["odd", "after"], Array.ConvertAll(lines, l =>
+        {
+            using JsonDocument line = JsonDocument.Parse(l);
+            return line.RootElement.GetProperty("name").GetString()!;
+        }));
+    }
+
+    [Fact]
     public async Task SwitchedOff_RecordsNothing_AndSaysSo()
     {
         await using var analytics = new LocalAnalytics(_folder.Path, "s1", _dispatcher, enabled: false);
