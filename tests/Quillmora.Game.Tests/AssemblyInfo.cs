@@ -1,2 +1,2 @@
-// The engine runtime and the game's static state are process-wide, so tests must not run side by side.
+// The engine runtime, the service registry, the log and the calendar clock are process-wide, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

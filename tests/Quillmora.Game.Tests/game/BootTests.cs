@@ -22,7 +22,7 @@ public sealed class BootTests
     public void NoAdvert_IsTestedAtFourPointOne_ThenEveryHalfSecondUpToSevenPointSix()
     {
         using GameHarness game = GameHarness.Create();
-        game.Ads = new FakeAds();
+        game.Ads = new ScriptedAds();
         game.Boot();
         game.ReachGame();
         float[] polls = [.. game.Ads.ReadinessPolls.Select(t => t - game.BootedAt)];

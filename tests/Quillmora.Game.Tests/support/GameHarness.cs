@@ -20,7 +20,7 @@ public sealed class GameHarness : IDisposable
         Host = HeadlessHost.Start(seed, dataFolder);
         QuillmoraGame.Install();
         Resources.RegisterProvider("Levels/", ProvideLevel);
-        Ads = new FakeAds { InterstitialReadyAt = 0f };
+        Ads = new ScriptedAds { InterstitialReadyAt = 0f };
         _level = TestLevels.Groups(1);
     }
 
@@ -28,7 +28,7 @@ public sealed class GameHarness : IDisposable
     public ScriptedPointer Pointer => Host.Pointer;
 
     /// <summary>The ad manager the facade is given when the boot scene is up; ready at once unless changed before <see cref="Boot"/>.</summary>
-    public FakeAds Ads { get; set; }
+    public ScriptedAds Ads { get; set; }
 
     /// <summary>Game time (seconds) at which the boot scene came up.</summary>
     public float BootedAt { get; private set; }

@@ -1,15 +1,17 @@
 namespace Quillmora.Game.Tests;
 
-/// <summary>A fresh folder under the system's temporary folder, deleted with its contents on dispose.</summary>
+/// <summary>A fresh folder under the system's temporary folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillmora-game-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillmora-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
     public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public void Dispose()
     {
@@ -19,7 +21,7 @@ public sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
-            // another process still holds a file; the system cleans its temporary folder
+            // Left for the system's temp cleaner; a test must not fail on its tear-down.
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Quillmora.Game.Tests;
 /// A scripted ad manager: interstitials are ready from a chosen time, rewarded videos are watched or
 /// skipped as the test says, and every call is counted.
 /// </summary>
-public sealed class FakeAds : IAdsManager
+public sealed class ScriptedAds : IAdsManager
 {
     /// <summary>Game time (seconds) from which an interstitial is ready; infinity means never.</summary>
     public float InterstitialReadyAt = float.PositiveInfinity;
