@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests;
 
 public sealed class LoseAndHandTests : IDisposable
 {
-    private static readonly Vector2 _openField = new(540f, 900f);
+    private static readonly Vector2 _openField = new(540f, 900f);   // open ground, no widget above it
 
     private readonly GameHarness _game = GameHarness.Start(TestLevels.Groups(10));
 
@@ -93,8 +93,7 @@ public sealed class LoseAndHandTests : IDisposable
         _game.Step();
         _game.WaitForLevel();                                   // the release clicked Retry
 
-        _game.Pointer.Press(_openField);
-        _game.Step();
+        _game.Play(InputScript.Parse("press 540 900\nstep 1"));
         Assert.Equal(1, plays);
         Assert.True(hand.ParentLaser!.ActiveSelf);
         Assert.True(canvas.GamePlayUI.ActiveSelf);
