@@ -14,7 +14,7 @@ public static class Program
                quillmora-tools bench level [--runs N] [--json]
                quillmora-tools levels check [--dir content/levels]
                quillmora-tools levels generate [--dir content/levels]
-               quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N]
+               quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
         """;
 
     public static int Main(string[] args)
@@ -42,7 +42,8 @@ public static class Program
             return args[1] == "check" ? LevelsCheck.Run(folder, output, Console.Error) : LevelGenerator.Run(folder, output, Console.Error);
         }
         if (args.Length >= 1 && args[0] == "autoplay" && AutoplayCommand.TryParseRange(Text(args, "--levels") ?? "0-9", out int first, out int last))
-            return AutoplayCommand.Run(first, last, Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"), output);
+            return AutoplayCommand.Run(first, last, Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"), output,
+                args.Contains("--verbose") ? Console.Error : null);
         Console.Error.WriteLine(Usage);
         return 2;
     }

@@ -20,6 +20,15 @@ public static class LevelFileReader
     public static readonly Vector3 FieldMin = new(-12f, 0f, 0f);
     public static readonly Vector3 FieldMax = new(12f, 12f, 40f);
 
+    /// <summary>
+    /// Tangent of half the camera's horizontal view on the portrait screen (60° vertical at 1080 × 1920):
+    /// the field's visible width grows with depth, so a prop beside the hand can be out of sight.
+    /// </summary>
+    public const float ViewSlope = 0.3248f;
+
+    /// <summary>Depth of the camera, metres; the view's width is measured from it.</summary>
+    public const float CameraDepth = -4.75f;
+
     /// <summary>Zones may reach past the ground (kill zones around and below it), but not this far.</summary>
     public const float ZoneReach = 100f;
 
@@ -35,6 +44,9 @@ public static class LevelFileReader
 
     /// <summary>Number of map variants a level may choose from.</summary>
     public static int MapCount => MapPrefab.Names.Length;
+
+    /// <summary>How far from the middle a prop or coin at depth <paramref name="z"/> may stand and still be seen and pressed, metres.</summary>
+    public static float ViewHalfWidth(float z) => ViewSlope * (z - CameraDepth) - 0.3f;
 
     /// <summary>Reads the file at <paramref name="path"/>; null, with the problems added to <paramref name="errors"/>, when it is refused.</summary>
     public static LevelFile? Read(string path, List<LevelError> errors)
@@ -174,6 +186,7 @@ public static class LevelFileReader
             prop.Kind = Kind(element, path, LevelKinds.PropKinds) ?? "";
             prop.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
             prop.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
+            InSight(prop.At, path);
             prop.Frozen = Flag(element, path, "frozen") ?? false;
             prop.Hidden = Flag(element, path, "hidden") ?? false;
             return prop;
@@ -201,8 +214,17 @@ public static class LevelFileReader
                 return coin;
             Text(element, path, "note");
             coin.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            InSight(coin.At, path);
             coin.Hidden = Flag(element, path, "hidden") ?? false;
             return coin;
+        }
+
+        // Props and coins stay where they are put, so one the camera cannot see could never be reached.
+        private void InSight(Vector3 at, string path)
+        {
+            float half = ViewHalfWidth(at.Z);
+            if (MathF.Abs(at.X) > half)
+                Fail(Join(path, "at"), $"stands outside the camera's view: at depth {Show(at.Z)} x must lie from {Show(-half)} to {Show(half)}");
         }
 
         // An object whose every field is known and given once.

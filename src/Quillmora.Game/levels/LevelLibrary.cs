@@ -42,7 +42,8 @@ public sealed class LevelLibrary
     }
 
     /// <summary>
-    /// The level played in place of a refused file: three walkers, the player's zone and the kill zones.
+    /// The level played in place of a refused file: three walkers, the steering zones that lead walkers from
+    /// the sides into sight before they strike, the player's zone and the kill zones.
     /// </summary>
     public static LevelFile StandIn()
     {
@@ -51,11 +52,15 @@ public sealed class LevelLibrary
             group.Enemies.Add(new LevelEnemy { Kind = LevelKinds.Stickman, At = new Vector3(-2f + 2f * i, 0f, 20f + 2f * i), TimeDelay = 2f + 2f * i });
         var level = new LevelFile { Name = "Stand-in" };
         level.Groups.Add(group);
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(-6f, 1f, 11f), Size = new Vector3(8f, 2f, 2f), Facing = 145f });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(6f, 1f, 11f), Size = new Vector3(8f, 2f, 2f), Facing = 215f });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(0f, 1f, 8.5f), Size = new Vector3(4f, 2f, 7f) });
         level.Zones.Add(new LevelZone { Kind = KeySave.TagPlayer, At = new Vector3(0f, 1f, 3f), Size = new Vector3(24f, 2f, 2f) });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(-14f, 2f, 18f), Size = new Vector3(4f, 20f, 60f) });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(14f, 2f, 18f), Size = new Vector3(4f, 20f, 60f) });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(0f, 2f, 44f), Size = new Vector3(32f, 20f, 6f) });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(0f, -8f, 18f), Size = new Vector3(40f, 4f, 70f) });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(-16f, 5f, 20f), Size = new Vector3(8f, 40f, 80f) });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(16f, 5f, 20f), Size = new Vector3(8f, 40f, 80f) });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(0f, 5f, 45f), Size = new Vector3(40f, 40f, 10f) });
+        // Far below and far out: whatever leaves the island, however high it was thrown, is caught.
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(0f, -12f, 90f), Size = new Vector3(200f, 8f, 200f) });
         return level;
     }
 

@@ -28,12 +28,22 @@ internal sealed class AutoPlayer
     private const float BlockedSeconds = 1f;    // a body that could not be taken is left alone this long
     private const float ScreenMargin = 20f;     // logical pixels
 
+    private static readonly Vector3 _aside = new(16f, 0f, 39f); // reached from a hold 4 m right of the middle
+
     private readonly HeadlessHost _host;
     private readonly List<EnemyBase> _enemies = new(64);
     private readonly List<ItemBase> _items = new(32);
     private readonly Dictionary<GameObject, float> _blockedUntil = new();
 
-    public AutoPlayer(HeadlessHost host) => _host = host;
+    private readonly TextWriter? _log;
+
+    /// <param name="host">the headless run to drive</param>
+    /// <param name="log">where to describe each throw, or null</param>
+    public AutoPlayer(HeadlessHost host, TextWriter? log = null)
+    {
+        _host = host;
+        _log = log;
+    }
 
     /// <summary>Game seconds from the first press to the end of the fight.</summary>
     public float Seconds { get; private set; }
@@ -52,6 +62,8 @@ internal sealed class AutoPlayer
                 _host.Step();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
+        if (_log is not null && !(GameManager.IsWin && PlayerController.Alive) && Camera.Main is { } camera)
+            DescribeLeftovers(camera);
         return GameManager.IsWin && PlayerController.Alive;
     }
 
@@ -79,6 +91,9 @@ internal sealed class AutoPlayer
             return true;
         }
         victim = Carry(camera, hand, ammo, victim);
+        int health = victim?.Health ?? 0;
+        string aim = FormattableString.Invariant(
+            $"{Time.Now - start:0.00} s: {ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
         _host.Pointer.Release();
         _host.Step();
         Throws++;
@@ -86,6 +101,8 @@ internal sealed class AutoPlayer
         float until = Time.Now + MaxFlightSeconds;
         while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsWin && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
             _host.Step();
+        _log?.WriteLine(FormattableString.Invariant(
+            $"  {aim}: {(victim is null ? "" : victim.Health < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
         return true;
     }
 
@@ -121,7 +138,8 @@ internal sealed class AutoPlayer
     // Where the held point must be for the throw to meet the victim's chest where the victim will be.
     private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, EnemyBase? victim)
     {
-        Vector3 at = victim?.Transform.Position ?? new Vector3(0f, 0f, 30f);
+        // With nobody to hit, the body goes over the side, where it cannot lie in the way of later throws.
+        Vector3 at = victim?.Transform.Position ?? _aside;
         float flight = MathF.Max(0f, at.Z - CarryDepth) / ThrowSpeed;
         if (victim is not null)
         {
@@ -163,6 +181,24 @@ internal sealed class AutoPlayer
         return shape is null ? 0f : shape.Bounds.Center.Y - held.Y;
     }
 
+    private void DescribeLeftovers(Camera camera)
+    {
+        Gather();
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            EnemyBase e = _enemies[i];
+            if (e.Alive)
+                _log!.WriteLine(FormattableString.Invariant($"  left: {e.GameObject.Name} at {e.Transform.Position}, health {e.Health}"));
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            ItemBase item = _items[i];
+            Vector3 pp = PressPoint(item.GetComponent<SmoothMove>()!);
+            bool hitAny = Physics.Raycast(camera.ScreenPointToRay(ScreenPoint(camera, pp)), out RaycastHit h, float.PositiveInfinity, GameLayers.AimMask);
+            _log!.WriteLine(FormattableString.Invariant($"  left: {item.GameObject.Name} at {item.Transform.Position}, {(Pressable(camera, item) ? "pressable" : "out of reach")} press={pp} screen={ScreenPoint(camera, pp)} hit={(hitAny ? h.Transform.GameObject.Name : "-")} v={item.Rig.Velocity} alive={item.Alive}"));
+        }
+    }
+
     private void Gather()
     {
         _enemies.Clear();
@@ -187,7 +223,7 @@ internal sealed class AutoPlayer
             if (prop is not null)
             {
                 victim = heavy;
-                return prop.GetComponent<SmoothMove>();
+                return Unblocked(camera, prop.GetComponent<SmoothMove>()!, heavy);
             }
         }
         if (nearest is null)
@@ -197,7 +233,31 @@ internal sealed class AutoPlayer
         }
         SmoothMove follower = nearest.GetComponent<SmoothMove>()!;
         victim = ChooseVictim(camera, follower);
-        return follower;
+        return victim is null ? follower : Unblocked(camera, follower, victim);
+    }
+
+    // A prop standing in the throw's path would stop it: throw the prop first.
+    private SmoothMove Unblocked(Camera camera, SmoothMove ammo, EnemyBase victim)
+    {
+        ItemBase? blocker = InTheWay(ammo, victim);
+        return blocker is not null && Pressable(camera, blocker) ? blocker.GetComponent<SmoothMove>()! : ammo;
+    }
+
+    // The flying body spans about a metre and a half upwards from its feet: look along its path low and high.
+    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim) =>
+        InTheWay(ammo, victim, 0.6f) ?? InTheWay(ammo, victim, 1.5f);
+
+    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim, float height)
+    {
+        Vector3 to = victim.Transform.Position + new Vector3(0f, height, 0f);
+        float x = to.X * (CarryDepth + ThrowDepthPush) / MathF.Max(1f, to.Z + ThrowDepthPush);
+        var from = new Vector3(x, height, CarryDepth + 1f);
+        Vector3 path = to - from;
+        float length = path.Length();
+        if (length < 1f || !Physics.Raycast(from, path, out RaycastHit hit, length, GameLayers.AimMask))
+            return null;
+        GameObject struck = hit.Transform.GameObject;
+        return struck != ammo.GameObject && struck.TryGetComponent(out ItemBase item) && item.Alive ? item : null;
     }
 
     // Heavy walkers first, since only throws wear them down; otherwise the living enemy closest to the hand.
@@ -233,7 +293,7 @@ internal sealed class AutoPlayer
         for (int i = 0; i < _items.Count; i++)
         {
             ItemBase item = _items[i];
-            if (item.Alive && item.Rig.Velocity.LengthSquared() < 4f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
+            if (item.Alive && item.Rig.Velocity.LengthSquared() < 16f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
                 && (best is null || item.Transform.Position.Z < best.Transform.Position.Z))
                 best = item;
         }

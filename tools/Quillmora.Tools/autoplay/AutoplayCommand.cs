@@ -6,10 +6,10 @@ using Quillmora.Game;
 namespace Quillmora.Tools.Autoplay;
 
 /// <summary>
-/// <c>autoplay --levels A-B [--json] [--dir D] [--seed N]</c>: plays each level in a fresh headless run of
+/// <c>autoplay --levels A-B [--json] [--dir D] [--seed N] [--verbose]</c>: plays each level in a fresh headless run of
 /// the whole game (boot scene, game scene, the level loaded from its file) with <see cref="AutoPlayer"/>
 /// driving the pointer, and prints one line per level: level, won, seconds, hearts_left. Exit code 0 when
-/// every level was won.
+/// every level was won. With --verbose every throw is described on the error stream.
 /// </summary>
 internal static class AutoplayCommand
 {
@@ -17,12 +17,12 @@ internal static class AutoplayCommand
     private const float FightSeconds = 240f;
     private const string DefaultFolder = "content/levels";
 
-    public static int Run(int first, int last, string? folder, int seed, bool json, TextWriter output)
+    public static int Run(int first, int last, string? folder, int seed, bool json, TextWriter output, TextWriter? log)
     {
         bool all = true;
         for (int level = first; level <= last; level++)
         {
-            Result result = PlayOne(level, folder, seed);
+            Result result = PlayOne(level, folder, seed, log);
             all &= result.Won;
             output.WriteLine(json
                 ? JsonSerializer.Serialize(new Dictionary<string, object>
@@ -49,7 +49,7 @@ internal static class AutoplayCommand
         return first <= last && last < KeySave.MaxLevel;
     }
 
-    private static Result PlayOne(int level, string? folder, int seed)
+    private static Result PlayOne(int level, string? folder, int seed, TextWriter? log)
     {
         GameStatics.Reset();
         using HeadlessHost host = HeadlessHost.Start(seed);
@@ -65,7 +65,7 @@ internal static class AutoplayCommand
         host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } l && l.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
         host.StepSeconds(0.5f);
 
-        var player = new AutoPlayer(host);
+        var player = new AutoPlayer(host, log);
         bool won = player.Play(FightSeconds);
         int hearts = PlayerController.Instance?.Health ?? 0;
         return new Result(level, won, player.Seconds, hearts);
