@@ -81,7 +81,13 @@ public sealed class JsonLinesFile : IAsyncDisposable
                 else
                     flushes.Add(item.Flush!);
             }
-            bool ok = flushes.Count == 0 ? FlushStream() : OpenAndFlush();
+            if (flushes.Count == 0)
+            {
+                if (_stream is not null)
+                    OpenAndFlush();
+                continue;
+            }
+            bool ok = OpenAndFlush();
             for (int i = 0; i < flushes.Count; i++)
                 flushes[i].TrySetResult(ok);
             flushes.Clear();
@@ -118,13 +124,6 @@ public sealed class JsonLinesFile : IAsyncDisposable
             Failed(e, lostLine: false);
             return false;
         }
-    }
-
-    private bool FlushStream()
-    {
-        if (_stream is null)
-            return !_failing;
-        return OpenAndFlush();
     }
 
     private FileStream Open()

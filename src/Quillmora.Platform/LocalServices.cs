@@ -16,14 +16,19 @@ public sealed class LocalServices : IAsyncDisposable
     /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
     public string SessionId { get; }
 
+    /// <summary>Events to <c>analytics.jsonl</c> in the data folder.</summary>
     public LocalAnalytics Analytics { get; }
 
+    /// <summary>Events to <c>attribution.jsonl</c> in the data folder.</summary>
     public LocalAttribution Attribution { get; }
 
+    /// <summary>Resolves the settings' connectivity host in the background.</summary>
     public DnsConnectivityProbe Connectivity { get; }
 
+    /// <summary>Review sheets for the interface to draw; outcomes to <c>reviews.jsonl</c>.</summary>
     public LocalReviewService Review { get; }
 
+    /// <summary>The system browser.</summary>
     public SystemWebPageOpener WebPages { get; }
 
     /// <summary>Writes every queued line and closes the files.</summary>

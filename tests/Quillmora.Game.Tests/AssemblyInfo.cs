@@ -1,2 +1,2 @@
-// The engine runtime is process-wide current, so tests that use it must not run side by side.
+// The engine runtime, the service registry, the log and the calendar clock are process-wide, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -88,6 +88,8 @@ public sealed partial class GameManager : Behaviour
     {
         for (int i = 0; i < MapGame.Length; i++)
             MapGame[i].SetActive(i == val);
+        RenderSettings.FogColor = colorFog[val];
+        RenderSettings.ClearColor = colorFog[val]; // the sky is the fog, so the far edge melts into it
     }
 
     public void ExitLevel()

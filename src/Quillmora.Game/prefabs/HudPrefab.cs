@@ -47,12 +47,12 @@ public static class HudPrefab
         GameObject btnReplay = UiKit.Button(t, "BtnReplay", "Retry", UiKit.TopLeft, new Vector2(36f, -176f), new Vector2(220f, 160f), Palette.NavySolid, canvas.OnRePlay).GameObject;
 
         canvas.MainUI = UiKit.Group(t, "MainUI");
-        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 300f), new Vector2(820f, 140f), Palette.Navy, 70f);
+        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 170f), new Vector2(820f, 140f), Palette.Navy, 70f);
         UiKit.Label(hint.Transform, "Text", "Press and drag to grab", 60f, UiKit.Center, Vector2.Zero, new Vector2(780f, 120f));
         GameObject groupButtonHome = UiKit.Group(canvas.MainUI.Transform, "GroupButtonHome");
 
         canvas.GamePlayUI = UiKit.Group(t, "GamePlayUI");
-        Text playHint = UiKit.Label(canvas.GamePlayUI.Transform, "Hint", "Lift to throw", 48f, UiKit.Bottom, new Vector2(0f, 120f), new Vector2(700f, 90f));
+        Text playHint = UiKit.Label(canvas.GamePlayUI.Transform, "Hint", "Lift to throw", 40f, UiKit.Bottom, new Vector2(-200f, 36f), new Vector2(500f, 70f));
         playHint.Color = new Color(1f, 1f, 1f, 0.55f);
         canvas.GamePlayUI.SetActive(false);
 

@@ -53,9 +53,9 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A rounded panel of the interface navy that stops the pointer.</summary>
+    /// <summary>A rounded panel of solid interface navy that stops the pointer; what lies under a panel stays hidden.</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Box(parent, name, anchor, position, size, Palette.Navy, 48f, blocksPointer: true);
+        Box(parent, name, anchor, position, size, Palette.NavySolid, 48f, blocksPointer: true);
 
     /// <summary>A picture of a sprite, fitted with its aspect.</summary>
     public static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color tint)

@@ -24,26 +24,26 @@ public static class WinScreenPrefab
         win.Coin3d = coins;
         win.Confetti = BuildConfetti(t);
 
-        UiKit.Label(t, "Title", "Victory!", 110f, UiKit.Top, new Vector2(0f, -300f), new Vector2(900f, 150f)).Color = Palette.Gold;
-        win.txtLevel = UiKit.Label(t, "txtLevel", "Level: 1", 64f, UiKit.Top, new Vector2(0f, -440f), new Vector2(800f, 100f));
+        UiKit.Label(t, "Title", "Victory!", 110f, UiKit.Top, new Vector2(0f, -250f), new Vector2(900f, 150f)).Color = Palette.Gold;
+        win.txtLevel = UiKit.Label(t, "txtLevel", "Level: 1", 60f, UiKit.Top, new Vector2(0f, -390f), new Vector2(800f, 90f));
 
         win.Main = UiKit.Group(t, "Main");
         Transform main = win.Main.Transform;
 
         win.BGProcessGift = UiKit.Group(main, "BGProcessGift");
         Transform gift = win.BGProcessGift.Transform;
-        win.Light = UiKit.Picture(gift, "Light", UiKit.Center, new Vector2(0f, 380f), new Vector2(460f, 460f), sprites.Glow, Color.White).GameObject;
-        win.IconHandBlack = UiKit.Picture(gift, "IconHandBlack", UiKit.Center, new Vector2(0f, 380f), new Vector2(320f, 320f), sprites.HandSilhouette, Color.White);
-        win.IconHandWhile = UiKit.Picture(gift, "IconHandWhile", UiKit.Center, new Vector2(0f, 380f), new Vector2(320f, 320f), null, Color.White);
+        win.Light = UiKit.Picture(gift, "Light", UiKit.Center, new Vector2(0f, 290f), new Vector2(400f, 400f), sprites.Glow, Color.White).GameObject;
+        win.IconHandBlack = UiKit.Picture(gift, "IconHandBlack", UiKit.Center, new Vector2(0f, 290f), new Vector2(280f, 280f), sprites.HandSilhouette, Color.White);
+        win.IconHandWhile = UiKit.Picture(gift, "IconHandWhile", UiKit.Center, new Vector2(0f, 290f), new Vector2(280f, 280f), null, Color.White);
         win.IconHandWhile.Type = ImageType.Filled;
         win.IconHandWhile.FillMethod = FillMethod.Vertical;
         win.IconHandWhile.FillOrigin = FillOrigin.Bottom;
-        UiKit.Box(gift, "ProcessBack", UiKit.Center, new Vector2(0f, 150f), new Vector2(720f, 70f), Palette.Navy, 35f);
-        win.ImgProcessGift = UiKit.Box(gift, "ImgProcessGift", UiKit.Center, new Vector2(0f, 150f), new Vector2(704f, 54f), Palette.Gold, 27f);
+        UiKit.Box(gift, "ProcessBack", UiKit.Center, new Vector2(0f, 90f), new Vector2(720f, 70f), Palette.Navy, 35f);
+        win.ImgProcessGift = UiKit.Box(gift, "ImgProcessGift", UiKit.Center, new Vector2(0f, 90f), new Vector2(704f, 54f), Palette.Gold, 27f);
         win.ImgProcessGift.Type = ImageType.Filled;
         win.ImgProcessGift.FillMethod = FillMethod.Horizontal;
         win.ImgProcessGift.FillOrigin = FillOrigin.Left;
-        win.txtProcess = UiKit.Label(gift, "txtProcess", "0%", 48f, UiKit.Center, new Vector2(0f, 150f), new Vector2(300f, 70f));
+        win.txtProcess = UiKit.Label(gift, "txtProcess", "0%", 48f, UiKit.Center, new Vector2(0f, 90f), new Vector2(300f, 70f));
 
         win.slider = BuildSlider(main);
 
@@ -110,12 +110,12 @@ public static class WinScreenPrefab
         UiKit.Backdrop(popup.Transform);
         Image panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(880f, 1160f));
         Transform p = panel.Transform;
-        UiKit.Label(p, "Title", "New hand!", 90f, UiKit.Top, new Vector2(0f, -60f), new Vector2(800f, 130f)).Color = Palette.Gold;
-        UiKit.Picture(p, "Glow", UiKit.Center, new Vector2(0f, 150f), new Vector2(520f, 520f), UiSprites.Shared.Glow, Color.White);
-        win.ImgGotIt = UiKit.Picture(p, "ImgGotIt", UiKit.Center, new Vector2(0f, 150f), new Vector2(400f, 400f), null, Color.White);
+        UiKit.Label(p, "Title", "New hand!", 90f, UiKit.Top, new Vector2(0f, -150f), new Vector2(640f, 130f)).Color = Palette.Gold;
+        UiKit.Picture(p, "Glow", UiKit.Center, new Vector2(0f, 110f), new Vector2(500f, 500f), UiSprites.Shared.Glow, Color.White);
+        win.ImgGotIt = UiKit.Picture(p, "ImgGotIt", UiKit.Center, new Vector2(0f, 110f), new Vector2(380f, 380f), null, Color.White);
         UiKit.Button(p, "BtnGetSkin", "Get it", UiKit.Center, new Vector2(0f, -240f), new Vector2(620f, 180f), Palette.Video, win.OnGetSkin);
         UiKit.Button(p, "BtnNoThanks", "No thanks", UiKit.Center, new Vector2(0f, -450f), new Vector2(460f, 160f), Palette.NavySolid, win.OnClosePopupGetSkin);
-        UiKit.Button(p, "BtnClose", "X", UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(160f, 160f), Palette.EnemyRed, win.CloseGetIt);
+        UiKit.Button(p, "BtnClose", "X", UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 160f), Palette.EnemyRed, win.CloseGetIt);
         popup.SetActive(false);
         win.PopupGetSkin = popup;
     }

@@ -114,10 +114,10 @@ public sealed class CanvasManager : Behaviour
     public void OnUpgrage()
     {
         PlayButtonSound();
-        if (MainCamera() is { } camera)
+        if (Camera.Main is { } camera)
         {
-            camera.LocalPosition = BaseViewPosition;
-            camera.LocalRotation = Rotations.Euler(BaseViewEuler);
+            camera.Transform.LocalPosition = BaseViewPosition;
+            camera.Transform.LocalRotation = Rotations.Euler(BaseViewEuler);
         }
         ModelUpgrage?.SetActive(true);
         UpgrageUI?.SetActive(true);
@@ -129,16 +129,6 @@ public sealed class CanvasManager : Behaviour
     {
         GamePlayUI.SetActive(true);
         MainUI.SetActive(false);
-    }
-
-    // The camera sits on the first child (the tilt mount) of the hand's camera rig.
-    private static Transform? MainCamera()
-    {
-        PlayerController? hand = PlayerController.Instance;
-        if (hand == null || hand.Cam == null || hand.Cam.Transform.ChildCount == 0)
-            return null;
-        Transform mount = hand.Cam.Transform.GetChild(0);
-        return mount.ChildCount > 0 ? mount.GetChild(0) : mount;
     }
 
     private static void PlayButtonSound()

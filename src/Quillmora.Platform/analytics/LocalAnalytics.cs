@@ -63,12 +63,24 @@ public sealed class LocalAnalytics : IAnalytics, IAsyncDisposable
         byte[] line;
         lock (_lines.Gate)
         {
-            Utf8JsonWriter json = _lines.Begin(SessionId, name);
-            json.WriteStartObject("parameters");
-            for (int i = 0; i < parameters.Length; i++)
-                WriteParameter(json, parameters[i]);
-            json.WriteEndObject();
-            line = _lines.End();
+            try
+            {
+                Utf8JsonWriter json = _lines.Begin(SessionId, name);
+                json.WriteStartObject("parameters");
+                for (int i = 0; i < parameters.Length; i++)
+                {
+                    if (!string.IsNullOrEmpty(parameters[i].Name))
+                        WriteParameter(json, parameters[i]);
+                }
+                json.WriteEndObject();
+                line = _lines.End();
+            }
+            catch (ArgumentException e)
+            {
+                // Text that cannot be encoded (a lone surrogate) loses its event, not the game.
+                Log.Warning($"analytics: event \"{name}\" was dropped: {e.Message}");
+                return;
+            }
         }
         _file.Append(line);
     }

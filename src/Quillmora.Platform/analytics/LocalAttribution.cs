@@ -47,19 +47,28 @@ public sealed class LocalAttribution : IAttribution, IAsyncDisposable
         byte[] line;
         lock (_lines.Gate)
         {
-            Utf8JsonWriter json = _lines.Begin(SessionId, name);
-            if (values is null)
+            try
             {
-                json.WriteNull("values");
+                Utf8JsonWriter json = _lines.Begin(SessionId, name);
+                if (values is null)
+                {
+                    json.WriteNull("values");
+                }
+                else
+                {
+                    json.WriteStartObject("values");
+                    foreach (KeyValuePair<string, string> pair in values)
+                        json.WriteString(pair.Key, pair.Value);
+                    json.WriteEndObject();
+                }
+                line = _lines.End();
             }
-            else
+            catch (ArgumentException e)
             {
-                json.WriteStartObject("values");
-                foreach (KeyValuePair<string, string> pair in values)
-                    json.WriteString(pair.Key, pair.Value);
-                json.WriteEndObject();
+                // Text that cannot be encoded (a lone surrogate) loses its event, not the game.
+                Log.Warning($"attribution: event \"{name}\" was dropped: {e.Message}");
+                return;
             }
-            line = _lines.End();
         }
         _file.Append(line);
     }

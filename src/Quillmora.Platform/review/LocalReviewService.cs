@@ -10,7 +10,7 @@ namespace Quillmora.Platform;
 /// finishes at once as not shown. Every step and outcome is one JSON line in <see cref="FileName"/>.
 /// Main thread only.
 /// </summary>
-public sealed class LocalReviewService : IReviewService, IAsyncDisposable
+public sealed class LocalReviewService : IReviewService, IReviewSheetSource, IAsyncDisposable
 {
     /// <summary>Name of the outcome file inside the data folder.</summary>
     public const string FileName = "reviews.jsonl";

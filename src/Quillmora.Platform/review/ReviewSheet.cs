@@ -1,7 +1,7 @@
 namespace Quillmora.Platform;
 
 /// <summary>
-/// One review sheet to put on screen over the game, handed out by <see cref="LocalReviewService.SheetOpened"/>.
+/// One review sheet to put on screen over the game, handed out by <see cref="IReviewSheetSource.SheetOpened"/>.
 /// The interface that draws it calls <see cref="Submit"/> or <see cref="Dismiss"/> once. Main thread only.
 /// </summary>
 public sealed class ReviewSheet
