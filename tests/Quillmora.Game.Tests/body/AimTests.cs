@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillmora.Engine;
-
 namespace Quillmora.Game.Tests.Body;
 
 public sealed class AimTests : IDisposable
