@@ -7,7 +7,7 @@ namespace Quillmora.Game;
 /// </summary>
 public sealed partial class PlayerController : Behaviour
 {
-    public int layer;
+    public int layer = GameLayers.AimMask;
     public static PlayerController? Instance;
     public static bool Alive;
     public static bool IsPlay;

@@ -44,6 +44,7 @@ public static class HandRigPrefab
         var rig = body.AddComponent<Rigidbody>();
         rig.Mass = 8f;
         rig.UseGravity = false;
+        rig.IsKinematic = true; // inert until the hand dies
         var box = body.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.55f, 0.16f, 0.4f);
         box.Enabled = false;

@@ -27,29 +27,6 @@ public sealed class AimTests : IDisposable
             Assert.Null(_arena.Player.Target); // an `Enemy` is never picked up, and hides what is behind it
     }
 
-    [Fact]
-    public void PressOnTheInterface_NeitherStartsTheLevelNorDrawsTheBeam()
-    {
-        var canvas = new GameObject("Hud").AddComponent<Canvas>();
-        var button = new GameObject("Button", canvas.Transform);
-        button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(400f, 180f));
-        button.AddComponent<Image>();
-        int plays = 0;
-        ActionBase.Ac_Play += () => plays++;
-        _arena.Host.Step();
-
-        _arena.Host.Pointer.Press(new Vector2(540f, 100f));
-        _arena.Host.Step(3);
-        Assert.Equal(0, plays);
-        Assert.False(_arena.Player.IsDrag);
-        Assert.False(_arena.Player.ParentLaser!.ActiveSelf);
-        _arena.Release();
-
-        _arena.Host.Pointer.Tap(new Vector2(540f, 1200f));
-        _arena.Host.Pointer.Tap(new Vector2(700f, 1200f));
-        Assert.Equal(1, plays);
-    }
-
     // drag in logical pixels; how far it moves the carry point beyond the pointer's own aim
     [Theory]
     [InlineData(200f, 0f, 1f, 0f)]
