@@ -9,7 +9,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies what components changed since the last step: bodies in and out, colliders moved between bodies, shapes rebuilt.</summary>
     private void ApplyStructure()
     {
-        CheckAttachedComponents();
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             Rigidbody rb = _dirtyBodies[i];
@@ -36,31 +35,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Catches what no callback announced: components that left the scene without OnDisable (an
-    /// object destroyed while waking), layer changes, and edited meshes.
+    /// Catches what no callback announced, for one body: components that left the scene without
+    /// OnDisable (an object destroyed while waking) and layer changes. Runs in the pose sync, which
+    /// walks every body anyway.
     /// </summary>
-    private void CheckAttachedComponents()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            PhysicsBody host = _bodies[i];
-            if (!host.Parked && !IsSimulated(host.Component!))
-                Track(host.Component!);
-            CheckShapes(host);
-        }
-        for (int i = 0; i < _statics.Count; i++)
-            CheckShapes(_statics[i]);
-        for (int i = 0; i < _meshShapes.Count; i++)
-        {
-            var mesh = (MeshCollider)_meshShapes[i].Owner;
-            if (mesh.MeshChanged)
-            {
-                mesh.GeometryDirty = true;
-                Track(mesh);
-            }
-        }
-    }
-
     private void CheckShapes(PhysicsBody host)
     {
         bool layerChanged = false;
@@ -68,13 +46,20 @@ public sealed partial class PhysicsWorld
         for (int s = 0; s < shapes.Count; s++)
         {
             ColliderShape shape = shapes[s];
-            if (!IsSimulated(shape.Owner))
-                Track(shape.Owner);
-            int layer = shape.Owner.GameObject.Layer;
+            Collider owner = shape.Owner;
+            if (!owner.IsLive || owner.IsDestroyed)
+                Track(owner);
+            else if (owner is MeshCollider { MeshChanged: true })
+            {
+                owner.GeometryDirty = true;
+                Track(owner);
+            }
+            int layer = owner.GameObject.Layer;
             if (shape.Layer != layer)
             {
                 shape.Layer = layer;
                 layerChanged = true;
+                host.PoseStamp = _stepCount;
             }
         }
         if (layerChanged)
@@ -323,9 +308,8 @@ public sealed partial class PhysicsWorld
             host.HasChildShapes = true;
         if (shape.IsTrigger)
             _triggers.Add(shape);
-        if (c is MeshCollider)
-            _meshShapes.Add(shape);
         host.MassDirty = true;
+        host.PoseStamp = _stepCount;
         if (!host.IsStatic)
             host.Jitter.SetActivationState(true);
     }
@@ -338,9 +322,8 @@ public sealed partial class PhysicsWorld
         shape.Host = null;
         if (shape.IsTrigger)
             _triggers.Remove(shape);
-        if (shape.Owner is MeshCollider)
-            _meshShapes.Remove(shape);
         host.MassDirty = true;
+        host.PoseStamp = _stepCount;
         if (!host.IsStatic && !host.Parked)
             host.Jitter.SetActivationState(true);
     }
@@ -426,6 +409,7 @@ public sealed partial class PhysicsWorld
             host.CenterOfMass = com;
             host.CenterOfMassVersion++;
             _jointsDirty = true;
+            host.PoseStamp = _stepCount;
             if (!host.Parked)
             {
                 Transform t = host.Transform;
