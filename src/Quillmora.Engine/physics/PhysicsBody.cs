@@ -51,7 +51,6 @@ internal sealed class PhysicsBody
     public bool KinematicSettled;
     public bool TeleportedByUser;
     public bool WasAwake;
-    public bool WasKinematic;
     public int Depth;
     public Vector3 VelocityBeforeStep;
     public bool AwakeBeforeStep;

@@ -66,21 +66,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
 
-    /// <summary>Rigid bodies currently simulated (static colliders not counted).</summary>
-    public int ActiveBodyCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                if (!_bodies[i].Parked)
-                    n++;
-            }
-            return n;
-        }
-    }
-
     /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds and delivers its callbacks.</summary>
     public void Run(float deltaTime)
     {

@@ -62,6 +62,40 @@ public sealed class RagdollTests : IDisposable
         Assert.Equal(diedAt, enemy.Root.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(60f, 60f)]
+    [InlineData(60f, 25f)]
+    public void Joint_KeepsTheLimbWithinItsSwingLimit_AndItsPivotInPlace(float limit, float changedTo)
+    {
+        // A 1 m limb hangs from a pin in the world; pushed hard sideways it swings out as far as the limit.
+        var limb = new GameObject("limb");
+        limb.Transform.Position = new Vector3(0, 5, 0);
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.05f;
+        capsule.Height = 1f;
+        Rigidbody body = limb.AddComponent<Rigidbody>();
+        CharacterJoint pin = limb.AddComponent<CharacterJoint>();
+        pin.Anchor = new Vector3(0, 0.5f, 0);
+        pin.Axis = -Vector3.UnitY;
+        pin.SwingLimit = limit;
+        _host.Step();
+        pin.SwingLimit = changedTo;
+        body.Velocity = new Vector3(6, 0, 0);
+
+        float widest = 0f, drift = 0f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _host.Step();
+            Vector3 down = Vector3.Transform(-Vector3.UnitY, limb.Transform.Rotation);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(-down.Y, -1f, 1f)) * 180f / MathF.PI);
+            drift = MathF.Max(drift, Vector3.Distance(limb.Transform.TransformPoint(pin.Anchor), new Vector3(0, 5.5f, 0)));
+        }
+
+        Assert.InRange(widest, changedTo - 5f, changedTo + 4f);
+        Assert.True(drift < 0.03f, $"the pivot moved by {drift} m");
+    }
+
     [Fact]
     public void DeadBodyRevived_TakesThePoseOfItsRootAgain()
     {
