@@ -154,9 +154,9 @@ public sealed partial class PhysicsWorld
             Detach(shape);
             Track(shape.Owner);
         }
-        for (int i = 0; i < host.Joints.Count; i++)
-            host.Joints[i].Joint.Link = null;
-        host.Joints.Clear();
+        // The joint components stay; they get new constraints if their bodies come back.
+        while (host.Joints.Count > 0)
+            DestroyLink(host.Joints[^1].Joint);
         host.Removed = true;
         host.Parked = true;
         _world.Remove(host.Jitter);

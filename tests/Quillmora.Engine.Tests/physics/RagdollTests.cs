@@ -97,6 +97,34 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
+    public void Joint_StaysAtItsPivot_WhenTheLimbsCentreOfMassMoves()
+    {
+        // The limb's origin is at its pivot and its capsule hangs below; while the capsule is off the
+        // centre of mass sits at the origin, and enabling it moves the centre of mass by 0.4 m.
+        var limb = new GameObject("limb");
+        limb.Transform.Position = new Vector3(0, 5, 0);
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.05f;
+        capsule.Height = 0.8f;
+        capsule.Center = new Vector3(0, -0.4f, 0);
+        capsule.Enabled = false;
+        Rigidbody body = limb.AddComponent<Rigidbody>();
+        CharacterJoint pin = limb.AddComponent<CharacterJoint>();
+        pin.Axis = -Vector3.UnitY;
+        pin.SwingLimit = 90f;
+        _host.Step();
+        Assert.Equal(new Vector3(0, 5, 0), body.WorldCenterOfMass, new ToleranceComparer(1e-4f));
+
+        capsule.Enabled = true;
+        body.Velocity = new Vector3(3, 0, 0);
+        _host.StepSeconds(1f);
+
+        Assert.InRange(Vector3.Distance(body.WorldCenterOfMass, limb.Transform.Position), 0.39f, 0.41f);
+        Assert.True(Vector3.Distance(limb.Transform.Position, new Vector3(0, 5, 0)) < 0.02f,
+            $"the pivot moved to {limb.Transform.Position}");
+    }
+
+    [Fact]
     public void DeadBodyRevived_TakesThePoseOfItsRootAgain()
     {
         Spawn.Floor();
