@@ -125,6 +125,43 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
+    public void InstantiatedTemplate_JoinsItsOwnLimbs()
+    {
+        GameObject template = GameObject.CreateTemplate("lamp");
+        template.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.1f, 0.4f);
+        Rigidbody mount = template.AddComponent<Rigidbody>();
+        mount.IsKinematic = true;
+        var shade = GameObject.CreateTemplate("shade", template.Transform);
+        shade.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        shade.AddComponent<SphereCollider>().Radius = 0.15f;
+        Rigidbody hanging = shade.AddComponent<Rigidbody>();
+        hanging.Mass = 3f;
+        CharacterJoint cord = shade.AddComponent<CharacterJoint>();
+        cord.ConnectedBody = mount;
+        cord.Anchor = new Vector3(0, 0.45f, 0);
+        cord.Axis = -Vector3.UnitY;
+        cord.SwingLimit = 80f;
+
+        GameObject left = GameObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        GameObject right = GameObject.Instantiate(template, new Vector3(3, 5, 0), Quaternion.Identity);
+        _host.Step();
+        right.Transform.Find("shade")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3);
+        _host.StepSeconds(1f);
+
+        foreach (GameObject lamp in new[] { left, right })
+        {
+            Transform limb = lamp.Transform.Find("shade")!;
+            CharacterJoint joint = limb.GetComponent<CharacterJoint>()!;
+            Assert.Same(lamp.GetComponent<Rigidbody>(), joint.ConnectedBody);
+            Assert.Equal(3f, limb.GetComponent<Rigidbody>()!.Mass);
+            Vector3 pivot = limb.TransformPoint(joint.Anchor);
+            Assert.True(Vector3.Distance(pivot, lamp.Transform.Position + new Vector3(0, -0.05f, 0)) < 0.02f, $"{lamp.Name}'s pivot at {pivot}");
+        }
+        Assert.True(MathF.Abs(right.Transform.Find("shade")!.Position.Z) > 0.05f, "the pushed shade swings");
+        Assert.True(MathF.Abs(left.Transform.Find("shade")!.Position.Z) < 1e-3f, "the other hangs still");
+    }
+
+    [Fact]
     public void DeadBodyRevived_TakesThePoseOfItsRootAgain()
     {
         Spawn.Floor();
