@@ -8,6 +8,7 @@ public static class Program
     private const string Usage = """
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
+               quillmora-tools bench render [--bodies N] [--frames N] [--json]
                quillmora-tools bench physics [--frames N] [--rounds N] [--json]
         """;
 
@@ -24,6 +25,8 @@ public static class Program
                     return CoreBench.Run(Option(args, "--objects", 2000), Option(args, "--tweens", 50), Option(args, "--animated", 200), frames, json, output);
                 case "synth":
                     return SynthBench.Run(json, output);
+                case "render":
+                    return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
                 case "physics":
                     return PhysicsBench.Run(frames, Option(args, "--rounds", 3), json, output);
             }

@@ -68,9 +68,14 @@ public sealed partial class PhysicsWorld
             RemoveDroppedOverlaps();
     }
 
+    // A collider switched off by the first side's callback still touched in this step, so the second
+    // side hears of it too (changes apply to the next step); only a deactivated or dying object ends it.
     private static bool IsReportable(ContactPair pair) =>
         StillSimulated(pair.A) && StillSimulated(pair.B) && IsReportable(pair.A) && IsReportable(pair.B)
-        && pair.ColliderA is { } a && IsReportable(a) && pair.ColliderB is { } b && IsReportable(b);
+        && pair.ColliderA is { } a && IsPresent(a) && pair.ColliderB is { } b && IsPresent(b);
+
+    private static bool IsPresent(Collider collider) =>
+        !collider.IsDestroyed && !collider.DestroyPending && collider.GameObject.ActiveInHierarchy && !collider.GameObject.DestroyPending;
 
     private static bool IsReportable(PhysicsBody host) =>
         host.Component is { } rb ? IsReportable(rb) : !host.Object.DestroyPending;
