@@ -9,6 +9,7 @@ public static class Program
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
                quillmora-tools bench render [--bodies N] [--frames N] [--json]
+               quillmora-tools bench physics [--frames N] [--rounds N] [--json]
         """;
 
     public static int Main(string[] args)
@@ -26,6 +27,8 @@ public static class Program
                     return SynthBench.Run(json, output);
                 case "render":
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
+                case "physics":
+                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), json, output);
             }
         }
         Console.Error.WriteLine(Usage);

@@ -16,6 +16,9 @@ public abstract class Collider : Behaviour
     /// <summary>Friction a new collider starts with.</summary>
     public const float DefaultFriction = 0.5f;
 
+    /// <summary>Smallest size a shape is given (metres), so a zero or negative authored size still makes a valid shape.</summary>
+    private protected const float MinimumSize = 1e-3f;
+
     [Serialized] private bool _isTrigger;
     [Serialized] private Vector3 _center;
     [Serialized] private float _friction = DefaultFriction;
@@ -130,7 +133,4 @@ public abstract class Collider : Behaviour
         GeometryDirty = true;
         _world?.Track(this);
     }
-
-    /// <summary>Smallest size a shape is given, so a zero or negative authored size still makes a valid shape.</summary>
-    private protected const float MinimumSize = 1e-3f;
 }
