@@ -7,7 +7,9 @@ namespace Quillmora.Engine;
 /// The shape of an object for contacts, trigger volumes and ray casts. A collider belongs to the
 /// nearest <see cref="Rigidbody"/> on its object or above it (several colliders under one body form a
 /// compound body); with no body above it, it is static and follows its transform when moved. A
-/// collider under a disabled rigid body takes no part. Sizes are in the object's local units and are
+/// collider under a disabled rigid body takes no part. Which body a collider belongs to is settled
+/// when it or a body above it is enabled: after moving a collider under another body, disable and
+/// enable it. Sizes are in the object's local units and are
 /// scaled by the object's world scale. Changes (size, centre, trigger flag, enabling) apply from the
 /// next physics step. Only the engine's collider types derive from this class. Main thread only.
 /// </summary>
