@@ -88,6 +88,12 @@ public sealed partial class PlayerController : Behaviour
         TurnCamera();
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
     /// <summary>Readies the hand for a new level; called by the level loader once the template is in place.</summary>
     public void OnReset()
     {
