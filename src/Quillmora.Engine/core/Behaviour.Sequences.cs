@@ -1,0 +1,67 @@
+using System.Collections;
+
+namespace Quillmora.Engine;
+
+public abstract partial class Behaviour
+{
+    internal List<Coroutine>? Sequences;
+
+    /// <summary>
+    /// Starts a timed sequence owned by this behaviour: it runs to its first yield at once, then resumes
+    /// as its waits allow, after the frame's updates. It ends when the object is deactivated or
+    /// destroyed. Refused (and logged) while the object is inactive.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator<Wait> routine) => EngineRuntime.Current.Sequences.Start(this, routine, null);
+
+    /// <summary>
+    /// Starts an untyped sequence: it may yield <c>null</c> (next frame), a <see cref="Wait"/>, a
+    /// <see cref="Coroutine"/> or another enumerator (run as a nested sequence and waited for).
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Sequences.Start(this, null, routine);
+
+    /// <summary>Stops one sequence of this behaviour; a finished or foreign handle is ignored.</summary>
+    public void StopCoroutine(Coroutine? handle)
+    {
+        if (handle is not null && handle.Owner == this)
+            SequenceScheduler.Stop(handle);
+    }
+
+    /// <summary>Stops every sequence and delayed call of this behaviour.</summary>
+    public void StopAllCoroutines()
+    {
+        if (Sequences is not null)
+            SequenceScheduler.StopAll(this);
+    }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
+    public Coroutine Invoke(Action action, float seconds) => EngineRuntime.Current.Sequences.Delay(this, action, seconds, -1f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
+    public Coroutine InvokeRepeating(Action action, float delay, float rate) =>
+        EngineRuntime.Current.Sequences.Delay(this, action, delay, Math.Max(rate, 0.0001f));
+
+    /// <summary>Cancels every delayed call of this behaviour (sequences keep running).</summary>
+    public void CancelInvoke()
+    {
+        if (Sequences is null)
+            return;
+        for (int i = Sequences.Count - 1; i >= 0; i--)
+        {
+            if (Sequences[i].IsDelayedCall)
+                SequenceScheduler.Stop(Sequences[i]);
+        }
+    }
+
+    /// <summary>True while a delayed call of this behaviour is pending.</summary>
+    public bool IsInvoking()
+    {
+        if (Sequences is null)
+            return false;
+        for (int i = 0; i < Sequences.Count; i++)
+        {
+            if (Sequences[i].IsDelayedCall && !Sequences[i].IsDone)
+                return true;
+        }
+        return false;
+    }
+}

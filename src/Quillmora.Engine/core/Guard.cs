@@ -1,0 +1,35 @@
+namespace Quillmora.Engine;
+
+/// <summary>
+/// Runs a callback so that one failing behaviour does not stop the frame: the error is logged, or
+/// rethrown when the runtime asks for it (tests want failures to surface).
+/// </summary>
+internal static class Guard
+{
+    public static void Run(Behaviour target, Action<Behaviour> call)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception error) when (!EngineRuntime.RethrowsCallbackErrors)
+        {
+            Report(target, error);
+        }
+    }
+
+    public static void Run<TArg>(Behaviour target, TArg arg, Action<Behaviour, TArg> call)
+    {
+        try
+        {
+            call(target, arg);
+        }
+        catch (Exception error) when (!EngineRuntime.RethrowsCallbackErrors)
+        {
+            Report(target, error);
+        }
+    }
+
+    public static void Report(object target, Exception error) =>
+        Log.Error($"{target}: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
+}

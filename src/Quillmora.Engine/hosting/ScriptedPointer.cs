@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Quillmora.Engine;
+
+/// <summary>Pointer verbs for tests and tools: press, move, drag, hold, release and tap, stepping the host where time passes.</summary>
+public sealed class ScriptedPointer
+{
+    private readonly HeadlessHost _host;
+    private readonly ScriptedInput _input;
+
+    internal ScriptedPointer(HeadlessHost host, ScriptedInput input)
+    {
+        _host = host;
+        _input = input;
+    }
+
+    /// <summary>Current pointer position in logical pixels.</summary>
+    public Vector2 Position => _input.Position;
+
+    /// <summary>True while the pointer is down.</summary>
+    public bool IsHeld => _input.IsHeld;
+
+    /// <summary>Puts the pointer down at a logical screen point; the next frame sees the press.</summary>
+    public void Press(Vector2 point) => _input.Press(point);
+
+    /// <summary>Moves the pointer without stepping; the next frame sees the movement.</summary>
+    public void MoveTo(Vector2 point) => _input.Position = point;
+
+    /// <summary>Moves the pointer in a straight line to <paramref name="point"/> over <paramref name="frames"/> frames, stepping each.</summary>
+    public void DragTo(Vector2 point, int frames = 10)
+    {
+        Vector2 from = _input.Position;
+        int n = Math.Max(1, frames);
+        for (int i = 1; i <= n; i++)
+        {
+            _input.Position = Vector2.Lerp(from, point, i / (float)n);
+            _host.Step();
+        }
+    }
+
+    /// <summary>Keeps the pointer where it is for <paramref name="seconds"/> of frames.</summary>
+    public void Hold(float seconds) => _host.StepSeconds(seconds);
+
+    /// <summary>Lifts the pointer; the next frame sees the release.</summary>
+    public void Release() => _input.Release();
+
+    /// <summary>Presses at <paramref name="point"/>, steps a frame, releases and steps another.</summary>
+    public void Tap(Vector2 point)
+    {
+        _input.Press(point);
+        _host.Step();
+        _input.Release();
+        _host.Step();
+    }
+
+    /// <summary>Gives the "back" command on the next frame.</summary>
+    public void Back() => _input.Back();
+}

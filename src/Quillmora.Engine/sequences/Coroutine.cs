@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Quillmora.Engine;
+
+/// <summary>Handle of a running timed sequence or delayed call.</summary>
+public sealed class Coroutine
+{
+    internal Behaviour? Owner;
+    internal IEnumerator<Wait>? Typed;
+    internal IEnumerator? Untyped;
+    internal Action? DelayedAction;
+    internal float RepeatRate = -1f;
+    internal WaitKind Waiting;
+    internal double ResumeAt;
+    internal Func<bool>? Condition;
+    internal Coroutine? WaitingOn;
+    internal int StartedFrame;
+
+    /// <summary>True once the sequence has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal bool IsDelayedCall => DelayedAction is not null;
+
+    internal static readonly Coroutine Refused = new() { IsDone = true };
+}
