@@ -1,8 +1,9 @@
+using Quillmora.Engine;
 using Raylib_cs;
 
 namespace Quillmora.Desktop;
 
-/// <summary>The program: window, audio device, the frame loop, screenshots and the bench.</summary>
+/// <summary>The program: data folder, window, audio device, the engine's frame loop, screenshots and the bench.</summary>
 internal sealed class DesktopApp : IDisposable
 {
     private readonly DesktopOptions _options;
@@ -10,6 +11,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
     private readonly Screenshots _screenshots;
+    private readonly EngineRuntime _runtime;
     private readonly PrototypeDemo _demo;
     private readonly FrameTimes? _bench;
 
@@ -20,51 +22,54 @@ internal sealed class DesktopApp : IDisposable
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
         _canvas = new CanvasDrawer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        Engine.Random.InitState(options.Seed);
+        var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
+        preferences.Load();
+        _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        Time.TargetFrameRate = options.Bench ? 0 : options.Fps;
         _demo = new PrototypeDemo(options.DemoView);
         if (options.Bench)
             _bench = new FrameTimes(options.Frames > 0 ? options.Frames : 600);
     }
 
+    /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        try
+        DataFolderResult data = DataFolder.Open(options.DataDir);
+        if (!data.IsOk)
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"quillmora: cannot create the data folder {dataDir}: {e.Message}");
+            Console.Error.WriteLine("quillmora: " + data.Error);
             return 1;
         }
-        DesktopLog.OpenFile(Path.Combine(dataDir, "quillmora.log"));
+        Log.Configure(toStandardError: true, data.Path);
         string? noDisplay = NativeGuards.WhyNoDisplay();
         if (noDisplay is not null)
         {
-            Console.Error.WriteLine(noDisplay);
-            DesktopLog.Close();
+            Log.Error(noDisplay);
             return Program.NoDisplayExitCode;
         }
         NativeGuards.TuneAllocator();
         NativeGuards.QuietAlsa();
         RaylibLog.Sink = static (level, message) =>
         {
-            if (level >= TraceLogLevel.Warning)
-                DesktopLog.Warning(message);
+            if (level >= TraceLogLevel.Error)
+                Log.Error("raylib: " + message);
             else
-                DesktopLog.Info(message);
+                Log.Warning("raylib: " + message);
         };
         RaylibLog.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        using var app = new DesktopApp(options, dataDir);
-        int code = app.Loop();
-        DesktopLog.Close();
+        int code;
+        using (var app = new DesktopApp(options, data.Path))
+            code = app.Loop();
+        Log.Reset();
         return code;
     }
 
     public void Dispose()
     {
+        _runtime.Dispose();                  // destroys the scenes and saves the preferences
         _demo.Dispose();
         _canvas.Dispose();
         _scene.Dispose();
@@ -75,15 +80,20 @@ internal sealed class DesktopApp : IDisposable
     {
         int frame = 0;
         int limit = _bench?.Capacity ?? _options.Frames;
+        int cap = Time.TargetFrameRate;
         double last = Raylib.GetTime();
         while (!DesktopWindow.ShouldClose)
         {
             _window.BeginFrame();
-            _screenshots.KeepRaylibShots();
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 1f / 3f);
-            if (frame == 0)
-                dt = 1f / 60f;
-            _demo.Update(dt, _window.MouseLogical(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            _screenshots.KeepRaylibShot();
+            if (Time.TargetFrameRate != cap && _bench is null)
+            {
+                cap = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(cap, 0));
+            }
+            float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            _runtime.Frame(dt);
+            _demo.Update(dt, Input.PointerPosition, Input.PointerHeld);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(12, 16, 30, 255));

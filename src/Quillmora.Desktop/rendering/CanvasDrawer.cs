@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmora.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -38,7 +39,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         }
         else
         {
-            DesktopLog.Warning("font missing, using raylib's built-in one: " + fontPath);
+            Log.Warning("font missing, using raylib's built-in one: " + fontPath);
             _font = Raylib.GetFontDefault();
         }
     }

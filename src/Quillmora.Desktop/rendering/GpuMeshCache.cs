@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmora.Engine;
 using Raylib_cs;
 using EngineMesh = Quillmora.Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -22,18 +23,16 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>Returns the uploaded mesh, or false when the mesh is empty or too large to draw.</summary>
-    public bool TryGet(EngineMesh mesh, out RlMesh gpu)
+    /// <summary>
+    /// Returns sub-mesh <paramref name="subMesh"/> uploaded (each sub-mesh is its own GPU mesh over
+    /// the same vertices), or false when the mesh is empty or too large to draw.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, int subMesh, out RlMesh gpu)
     {
         if (_entries.TryGetValue(mesh, out Entry? entry))
         {
-            entry.LastUsed = _frame;
-            if (entry.Version == mesh.Version)
-            {
-                gpu = entry.Gpu;
-                return entry.Valid;
-            }
-            Release(entry);
+            if (entry.Version != mesh.Version)
+                Release(entry);
         }
         else
         {
@@ -41,10 +40,22 @@ internal sealed class GpuMeshCache : IDisposable
             _entries.Add(mesh, entry);
         }
         entry.LastUsed = _frame;
-        entry.Version = mesh.Version;
-        entry.Valid = Upload(mesh, out entry.Gpu);
-        gpu = entry.Gpu;
-        return entry.Valid;
+        if (!entry.Uploaded)
+        {
+            entry.Uploaded = true;
+            entry.Version = mesh.Version;
+            int count = mesh.SubMeshCount;
+            entry.Gpu = new RlMesh[count];
+            entry.Valid = new bool[count];
+            for (int i = 0; i < count; i++)
+            {
+                Quillmora.Engine.SubMesh range = mesh.GetSubMesh(i);
+                entry.Valid[i] = Upload(mesh, range.IndexStart, range.IndexCount, out entry.Gpu[i]);
+            }
+        }
+        int k = Math.Clamp(subMesh, 0, entry.Gpu.Length - 1);
+        gpu = entry.Gpu[k];
+        return entry.Valid[k];
     }
 
     /// <summary>Call once per frame: frees meshes that have not been drawn for a while.</summary>
@@ -73,20 +84,24 @@ internal sealed class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private unsafe bool Upload(EngineMesh mesh, out RlMesh gpu)
+    private unsafe bool Upload(EngineMesh mesh, int indexStart, int indexCount, out RlMesh gpu)
     {
         gpu = default;
         int n = mesh.Positions.Length;
-        int[] indices = mesh.Indices;
-        if (n == 0 || indices.Length < 3)
+        int[] all = mesh.Indices;
+        indexStart = Math.Clamp(indexStart, 0, all.Length);
+        indexCount = Math.Clamp(indexCount, 0, all.Length - indexStart);
+        indexCount -= indexCount % 3;
+        ReadOnlySpan<int> indices = all.AsSpan(indexStart, indexCount);
+        if (n == 0 || indexCount < 3)
             return false;
         if (n > MaxVertices)
         {
-            DesktopLog.Warning($"mesh '{mesh.Name}' has {n} vertices; raylib draws at most {MaxVertices}");
+            Log.Warning($"mesh '{mesh.Name}' has {n} vertices; raylib draws at most {MaxVertices}");
             return false;
         }
 
-        gpu = new RlMesh(n, indices.Length / 3);
+        gpu = new RlMesh(n, indexCount / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
@@ -102,7 +117,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (mesh.Normals.Length == n)
             mesh.Normals.AsSpan().CopyTo(normals);
         else
-            FlatNormals(mesh.Positions, indices, normals);
+            FlatNormals(mesh.Positions, all, normals);
         if (mesh.Uvs.Length == n)
             mesh.Uvs.AsSpan().CopyTo(uvs);
         else
@@ -120,7 +135,7 @@ internal sealed class GpuMeshCache : IDisposable
                 colours[i * 4 + 3] = ToByte(c.A);
             }
         }
-        for (int i = 0; i < indices.Length - indices.Length % 3; i++)
+        for (int i = 0; i < indices.Length; i++)
             tris[i] = (ushort)Math.Clamp(indices[i], 0, n - 1);
 
         // outline hulls grow along normals averaged over vertices sharing a position, so hard edges stay closed
@@ -156,17 +171,22 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static void Release(Entry entry)
     {
-        if (entry.Valid)
-            Raylib.UnloadMesh(entry.Gpu);
-        entry.Valid = false;
-        entry.Gpu = default;
+        for (int i = 0; i < entry.Gpu.Length; i++)
+        {
+            if (entry.Valid[i])
+                Raylib.UnloadMesh(entry.Gpu[i]);
+        }
+        entry.Gpu = [];
+        entry.Valid = [];
+        entry.Uploaded = false;
     }
 
     private sealed class Entry
     {
-        public RlMesh Gpu;
+        public RlMesh[] Gpu = [];
+        public bool[] Valid = [];
         public int Version;
         public int LastUsed;
-        public bool Valid;
+        public bool Uploaded;
     }
 }

@@ -38,6 +38,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     public GpuMeshCache Meshes { get; } = new();
+    public MeshBatcher Batcher { get; } = new();
     public LitShader Lit { get; }
 
     /// <summary>A white disc fading to transparent at its rim, for particles.</summary>
@@ -58,28 +59,50 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void End()
     {
+        FlushBatches();
         SetBlend(BlendKind.Opaque);
         ZMirror.End3D();
     }
 
-    /// <summary>Draws a mesh whose local space is mapped to the world by <paramref name="world"/> (row-vector).</summary>
-    public void DrawMesh(EngineMesh mesh, in Matrix4x4 world, in Surface surface)
+    /// <summary>Draws the small opaque meshes queued so far; called before anything blended.</summary>
+    public void FlushBatches()
     {
-        if (!Meshes.TryGet(mesh, out RlMesh gpu))
+        if (_blend != BlendKind.Opaque)
+            SetBlend(BlendKind.Opaque);
+        DrawCalls += Batcher.Flush(Lit, _litMaterial, _white);
+    }
+
+    /// <summary>
+    /// Draws sub-mesh <paramref name="subMesh"/> of a mesh whose local space is mapped to the world
+    /// by <paramref name="world"/> (row-vector). Small opaque meshes are queued for batching.
+    /// </summary>
+    public void DrawMesh(EngineMesh mesh, in Matrix4x4 world, in Surface surface, int subMesh = 0)
+    {
+        if (surface.Blend == BlendKind.Opaque && !surface.DoubleSided && mesh.VertexCount <= MeshBatcher.MaxMeshVertices && mesh.VertexCount > 0)
+        {
+            Quillmora.Engine.SubMesh range = mesh.GetSubMesh(subMesh);
+            Batcher.Add(mesh, range.IndexStart, range.IndexCount, world, surface);
+            return;
+        }
+        if (!Meshes.TryGet(mesh, subMesh, out RlMesh gpu))
             return;
         SetBlend(surface.Blend);
+        if (surface.DoubleSided)
+            Rlgl.DisableBackfaceCulling();
         Lit.SetSurface(surface.UvTransform, surface.Emission, surface.Unlit, surface.Rim);
         MaterialMap* map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(surface.Color);
         map->Texture = surface.Texture.Id == 0 ? _white : surface.Texture;
         Raylib.DrawMesh(gpu, _litMaterial, ZMirror.ToRaylib(world));
+        if (surface.DoubleSided)
+            Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 
     /// <summary>Draws the inverted hull of a mesh: its back faces pushed out by <paramref name="width"/> metres.</summary>
     public void DrawOutline(EngineMesh mesh, in Matrix4x4 world, Vector4 color, float width)
     {
-        if (!Meshes.TryGet(mesh, out RlMesh gpu))
+        if (!Meshes.TryGet(mesh, 0, out RlMesh gpu))
             return;
         SetBlend(color.W < 0.999f ? BlendKind.Alpha : BlendKind.Opaque);
         Raylib.SetShaderValue(_outlineShader, _outlineWidthLoc, width, ShaderUniformDataType.Float);
@@ -165,6 +188,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        Batcher.Dispose();
         Raylib.UnloadTexture(SoftDot);
         // UnloadMaterial would also unload the shader and the default texture: free the maps only
         Raylib.MemFree(_litMaterial.Maps);
@@ -184,6 +208,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         if (blend == _blend)
             return;
+        if (_blend == BlendKind.Opaque)
+            DrawCalls += Batcher.Flush(Lit, _litMaterial, _white);   // opaque depth first
         Rlgl.DrawRenderBatchActive();
         if (_blend != BlendKind.Opaque)
             Raylib.EndBlendMode();

@@ -1,16 +1,17 @@
 using System.Globalization;
+using Quillmora.Engine;
 using Raylib_cs;
 
 namespace Quillmora.Desktop;
 
 /// <summary>
 /// Saves frames as PNG. raylib saves one on F12 by itself, into the working directory under a
-/// name that restarts at 000 each run; the program runs inside the screenshot folder and renames
-/// each such file to the next free number, so nothing is overwritten. Main thread.
+/// name that restarts at 000 each run; the program runs inside the screenshot folder of the data
+/// folder and renames each such file to the next free number, so nothing is overwritten. Main thread.
 /// </summary>
 internal sealed class Screenshots
 {
-    private readonly List<string> _taken = [];
+    private int _raylibShots;
 
     public Screenshots(string folder)
     {
@@ -21,27 +22,29 @@ internal sealed class Screenshots
 
     public string Folder { get; }
 
-    /// <summary>Gives the files raylib saved on F12 their lasting names.</summary>
-    public void KeepRaylibShots()
+    /// <summary>
+    /// Call at the start of each frame: when F12 went down, raylib saved the previous frame at the
+    /// end of it as screenshotNNN.png (NNN counting its shots this run); give it a lasting name.
+    /// </summary>
+    public void KeepRaylibShot()
     {
-        RaylibLog.TakeScreenshotNames(_taken);
-        for (int i = 0; i < _taken.Count; i++)
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12) || ctrl)
+            return;
+        string source = Path.Combine(Folder, "screenshot" + _raylibShots.ToString("D3", CultureInfo.InvariantCulture) + ".png");
+        _raylibShots++;
+        if (!File.Exists(source))
+            return;
+        string target = NextFreeName();
+        try
         {
-            string source = _taken[i];
-            if (!File.Exists(source))
-                continue;
-            string target = NextFreeName();
-            try
-            {
-                File.Move(source, target);
-                DesktopLog.Info("screenshot saved: " + target);
-            }
-            catch (IOException e)
-            {
-                DesktopLog.Warning($"cannot rename screenshot {source}: {e.Message}");
-            }
+            File.Move(source, target);
+            Log.Info("screenshot saved: " + target);
         }
-        _taken.Clear();
+        catch (IOException e)
+        {
+            Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -61,7 +64,7 @@ internal sealed class Screenshots
         bool ok = Raylib.ExportImage(canvas, path);
         Raylib.UnloadImage(canvas);
         if (!ok)
-            DesktopLog.Error("cannot write the screenshot " + path);
+            Log.Error("cannot write the screenshot " + path);
         return ok;
     }
 

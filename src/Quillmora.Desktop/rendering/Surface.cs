@@ -24,6 +24,8 @@ internal struct Surface
     public BlendKind Blend;
     /// <summary>Rim light colour in rgb and strength in a (0 = none).</summary>
     public Vector4 Rim;
+    /// <summary>Draw back faces too.</summary>
+    public bool DoubleSided;
 
     public static Surface Plain(Vector4 color) => new()
     {
@@ -32,5 +34,6 @@ internal struct Surface
         Emission = Vector3.Zero,
         Blend = BlendKind.Opaque,
         Rim = Vector4.Zero,
+        DoubleSided = false,
     };
 }
