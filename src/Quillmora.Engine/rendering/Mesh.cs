@@ -4,8 +4,10 @@ namespace Quillmora.Engine;
 
 /// <summary>
 /// Triangle mesh data held on the CPU, in the owning object's local space (left-handed, metres).
-/// Triangles wind clockwise seen from outside. Backends upload it and re-upload when
-/// <see cref="Version"/> changes; call <see cref="MarkChanged"/> after editing the arrays.
+/// Triangles wind clockwise seen from outside, so the outward face normal of (a, b, c) is
+/// <c>Vector3.Cross(b - a, c - a)</c>. Texture coordinate v = 0 is the top row of a texture.
+/// Backends upload it and re-upload when <see cref="Version"/> changes; call <see cref="MarkChanged"/>
+/// after editing the arrays. Main thread only.
 /// </summary>
 public sealed class Mesh
 {
@@ -17,6 +19,11 @@ public sealed class Mesh
     public Color[] Colors = [];
     /// <summary>Three indices per triangle into the vertex arrays.</summary>
     public int[] Indices = [];
+    /// <summary>
+    /// Index ranges drawn with one material slot each (slot i draws sub-mesh i). Empty means one
+    /// sub-mesh covering every index.
+    /// </summary>
+    public SubMesh[] SubMeshes = [];
 
     /// <summary>Grows each time the data changes, so a backend knows to upload it again.</summary>
     public int Version { get; private set; }
@@ -25,8 +32,14 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The local-space bounding box as a <see cref="Engine.Bounds"/>.</summary>
+    public Bounds Bounds => Bounds.FromMinMax(BoundsMin, BoundsMax);
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Number of sub-meshes: at least 1.</summary>
+    public int SubMeshCount => SubMeshes.Length == 0 ? 1 : SubMeshes.Length;
 
     /// <summary>Recomputes the bounds and bumps <see cref="Version"/>.</summary>
     public void MarkChanged()
@@ -42,5 +55,54 @@ public sealed class Mesh
         BoundsMin = min;
         BoundsMax = max;
         Version++;
+    }
+
+    /// <summary>The index range of sub-mesh <paramref name="index"/>, clamped to the last one.</summary>
+    public SubMesh GetSubMesh(int index)
+    {
+        if (SubMeshes.Length == 0)
+            return new SubMesh(0, Indices.Length);
+        return SubMeshes[Math.Clamp(index, 0, SubMeshes.Length - 1)];
+    }
+
+    /// <summary>A deep copy with its own arrays (loading time; allocates).</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh
+        {
+            Name = Name,
+            Positions = (Vector3[])Positions.Clone(),
+            Normals = (Vector3[])Normals.Clone(),
+            Uvs = (Vector2[])Uvs.Clone(),
+            Colors = (Color[])Colors.Clone(),
+            Indices = (int[])Indices.Clone(),
+            SubMeshes = (SubMesh[])SubMeshes.Clone(),
+        };
+        copy.MarkChanged();
+        return copy;
+    }
+
+    /// <summary>
+    /// Replaces <see cref="Normals"/> with area-weighted averages of the face normals around each
+    /// vertex (vertices are not welded: a split seam stays a hard edge), then calls <see cref="MarkChanged"/>.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[Positions.Length];
+        for (int t = 0; t + 2 < Indices.Length; t += 3)
+        {
+            int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
+            Vector3 face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
+        Normals = normals;
+        MarkChanged();
     }
 }

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Quillmora.Engine;
+
+/// <summary>
+/// Surface look shared by every renderer that holds it: changing a field changes all of them at the
+/// next frame (the laser scrolls its texture this way). A renderer's <c>Material</c> accessor makes a
+/// private copy first. Backends read the fields every frame; nothing needs marking. Main thread only.
+/// </summary>
+public sealed class Material
+{
+    public string Name;
+    /// <summary>Base colour, multiplied with the texture and vertex colours.</summary>
+    public Color Color = Color.White;
+    /// <summary>Main texture, or null for plain colour.</summary>
+    public Texture? MainTexture;
+    /// <summary>Texture repeats along u and v (tiling): uv' = uv × scale + offset.</summary>
+    public Vector2 MainTextureScale = Vector2.One;
+    /// <summary>Texture shift in texture widths along u and v; grows or shrinks freely (wraps when tiled).</summary>
+    public Vector2 MainTextureOffset = Vector2.Zero;
+    /// <summary>Light the surface gives off by itself, added after lighting; black for none.</summary>
+    public Color EmissionColor = Color.Black;
+    public MaterialMode Mode = MaterialMode.Lit;
+    /// <summary>Draw back faces too (flat cards, leaves); off for closed meshes.</summary>
+    public bool DoubleSided;
+
+    public Material(string name = "Material") => Name = name;
+
+    /// <summary>A material with the given colour and mode.</summary>
+    public Material(string name, Color color, MaterialMode mode = MaterialMode.Lit)
+    {
+        Name = name;
+        Color = color;
+        Mode = mode;
+    }
+
+    /// <summary>An independent copy (the texture itself stays shared), named "… (Instance)".</summary>
+    public Material Clone() => new(Name + " (Instance)")
+    {
+        Color = Color,
+        MainTexture = MainTexture,
+        MainTextureScale = MainTextureScale,
+        MainTextureOffset = MainTextureOffset,
+        EmissionColor = EmissionColor,
+        Mode = Mode,
+        DoubleSided = DoubleSided,
+    };
+
+    public override string ToString() => Name;
+}
