@@ -35,7 +35,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
             _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
             _ownsFont = true;
             Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Trilinear);
         }
         else
         {
