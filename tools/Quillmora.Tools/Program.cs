@@ -1,11 +1,34 @@
+using Quillmora.Tools.Bench;
+
 namespace Quillmora.Tools;
 
-/// <summary>Entry point of <c>quillmora-tools</c>.</summary>
+/// <summary>Entry point of <c>quillmora-tools</c>: benchmarks and content tools.</summary>
 public static class Program
 {
+    private const string Usage = """
+        usage: quillmora-tools bench core [--objects N] [--frames N] [--json]
+        """;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: quillmora-tools bench core --json");
-        return args.Length == 0 ? 2 : 1;
+        TextWriter output = Console.Out;
+        if (args.Length >= 2 && args[0] == "bench")
+        {
+            bool json = args.Contains("--json");
+            int frames = Option(args, "--frames", 600);
+            switch (args[1])
+            {
+                case "core":
+                    return CoreBench.Run(Option(args, "--objects", 2000), frames, json, output);
+            }
+        }
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value > 0 ? value : fallback;
     }
 }

@@ -1,0 +1,14 @@
+namespace Quillmora.Engine;
+
+/// <summary>Shape of a synthesiser oscillator.</summary>
+public enum Waveform
+{
+    Sine,
+    /// <summary>Pulse wave; its width comes from the layer's duty cycle.</summary>
+    Square,
+    /// <summary>Rising ramp, band-limited at the jump.</summary>
+    Saw,
+    Triangle,
+    /// <summary>Seeded white noise, or stepped noise resampled at the layer frequency when that is above 0.</summary>
+    Noise,
+}
