@@ -149,7 +149,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         {
             var wave = new Wave
             {
-                FrameCount = (uint)clip.FrameCount,
+                SampleCount = (uint)clip.FrameCount,   // raylib's frame count: samples per channel
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = (uint)clip.Channels,

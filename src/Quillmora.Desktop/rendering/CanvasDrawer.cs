@@ -66,7 +66,8 @@ internal sealed unsafe class CanvasDrawer : IDisposable
     public Rectangle ToWindow(float x, float y, float w, float h)
     {
         Vector2 topLeft = _layout.LogicalToWindow(new Vector2(x, y + h));
-        return new Rectangle(topLeft.X, topLeft.Y, w * _layout.Scale, h * _layout.Scale);
+        Vector2 bottomRight = _layout.LogicalToWindow(new Vector2(x + w, y));
+        return new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 
     /// <summary>A filled rectangle; <paramref name="radius"/> rounds its corners (logical pixels).</summary>

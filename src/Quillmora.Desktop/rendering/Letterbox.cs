@@ -35,13 +35,17 @@ internal readonly struct Letterbox
     public int Width { get; }
     public int Height { get; }
 
+    // the canvas is a whole number of pixels, so each axis maps with its own (nearly equal) factor
+    private float ScaleX => Width / LogicalWidth;
+    private float ScaleY => Height / LogicalHeight;
+
     /// <summary>Window pixel (top-left origin, y down) to logical point (bottom-left origin, y up).</summary>
     public Vector2 WindowToLogical(Vector2 pixel) =>
-        new((pixel.X - X) / Scale, LogicalHeight - (pixel.Y - Y) / Scale);
+        new((pixel.X - X) / ScaleX, LogicalHeight - (pixel.Y - Y) / ScaleY);
 
     /// <summary>Logical point (bottom-left origin, y up) to window pixel (top-left origin, y down).</summary>
     public Vector2 LogicalToWindow(Vector2 logical) =>
-        new(X + logical.X * Scale, Y + (LogicalHeight - logical.Y) * Scale);
+        new(X + logical.X * ScaleX, Y + (LogicalHeight - logical.Y) * ScaleY);
 
     /// <summary>Whether a window pixel lies on the canvas rather than on a bar.</summary>
     public bool Contains(Vector2 pixel) =>
