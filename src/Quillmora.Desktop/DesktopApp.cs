@@ -11,7 +11,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
     private readonly Screenshots _screenshots;
-    private readonly RaylibAudioDevice _audio;
+    private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
     private readonly PrototypeDemo _demo;
     private readonly FrameTimes? _bench;
@@ -22,12 +22,13 @@ internal sealed class DesktopApp : IDisposable
         _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"));
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
-        _audio = new RaylibAudioDevice(options.Mute || options.Bench);
+        _audio = new RaylibAudioBackend(options.Mute || options.Bench);
         _canvas = new CanvasDrawer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         Engine.Random.InitState(options.Seed);
         var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
         preferences.Load();
         _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        Audio.Backend = _audio;
         Time.TargetFrameRate = options.Bench ? 0 : options.Fps;
         _demo = new PrototypeDemo(options.DemoView);
         if (options.Bench)
@@ -73,7 +74,7 @@ internal sealed class DesktopApp : IDisposable
     {
         _runtime.Dispose();                  // destroys the scenes and saves the preferences
         _demo.Dispose();
-        _audio.Dispose();
+        _audio.Dispose();           // after the runtime, which stops its sources first
         _canvas.Dispose();
         _scene.Dispose();
         _window.Dispose();
@@ -96,7 +97,6 @@ internal sealed class DesktopApp : IDisposable
             }
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
             _runtime.Frame(dt);
-            _audio.Update();
             _demo.Update(dt, Input.PointerPosition, Input.PointerHeld);
 
             Raylib.BeginDrawing();
