@@ -19,6 +19,7 @@ internal sealed class PrototypeDemo : IDisposable
     private readonly Texture2D _checker;
     private readonly Texture2D _stripes;
     private readonly Texture2D _bar;
+    private readonly Texture2D _blob;
     private readonly Vector3[] _pos = new Vector3[FigureCount];
     private readonly float[] _phase = new float[FigureCount];
     private readonly Vector4[] _team = new Vector4[FigureCount];
@@ -44,6 +45,10 @@ internal sealed class PrototypeDemo : IDisposable
         img = Raylib.GenImageGradientLinear(64, 16, 90, new RlColor(255, 226, 120, 255), new RlColor(255, 170, 30, 255));
         _bar = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_blob, Raylib_cs.TextureFilter.Bilinear);
         Vector4[] teams = [Hex(0xe8453c), Hex(0xe8453c), Hex(0x3a7be8), Hex(0xf08a24), Hex(0x9aa3ad)];
         uint s = 12345;
         for (int i = 0; i < FigureCount; i++)
@@ -106,11 +111,16 @@ internal sealed class PrototypeDemo : IDisposable
 
         for (int i = 0; i < FigureCount; i++)
             DrawFigure(scene, i, i == 2);
+        var shadow = Surface.Plain(new Vector4(0.05f, 0.15f, 0.05f, 0.4f));
+        shadow.Texture = _blob;
+        shadow.Blend = BlendKind.Alpha;
+        for (int i = 0; i < FigureCount; i++)
+            scene.DrawMesh(_ground, Matrix4x4.CreateScale(1.1f / 28f, 1, 0.9f / 48f) * Matrix4x4.CreateTranslation(_pos[i] + new Vector3(0, 0.01f, 0)), shadow);
 
         // the marker: plain red, unlit, at +x
         var marker = Surface.Plain(new Vector4(1, 0, 0, 1));
         marker.Unlit = true;
-        scene.DrawMesh(_cube, Matrix4x4.CreateScale(0.9f) * Matrix4x4.CreateTranslation(4.2f, 0.45f, 6f), marker);
+        scene.DrawMesh(_cube, Matrix4x4.CreateScale(0.9f) * Matrix4x4.CreateTranslation(3.2f, 0.45f, 7f), marker);
 
         Vector3 tip = new(1.4f, 2.6f, -1.2f), end = _pos[2] + new Vector3(0, 1.2f, 0);
         for (int i = 0; i < _beam.Length; i++)
@@ -118,7 +128,7 @@ internal sealed class PrototypeDemo : IDisposable
             float t = i / (float)(_beam.Length - 1);
             _beam[i] = Vector3.Lerp(tip, end, t) + new Vector3(0, MathF.Sin(t * MathF.PI) * 0.6f, 0);
         }
-        scene.DrawStrip(_beam, 0.35f, new Vector4(1f, 0.35f, 0.9f, 1f), _stripes, -_time * 3f, 1.2f, 1.5f, true);
+        scene.DrawStrip(_beam, 0.28f, new Vector4(1f, 0.15f, 0.45f, 0.85f), _stripes, -_time * 3f, 1.2f, 0.5f, true);
         for (int i = 0; i < _sparks.Length; i++)
         {
             float a = i * 2.399f + _time * (1 + i % 3);
@@ -150,6 +160,8 @@ internal sealed class PrototypeDemo : IDisposable
         [
             new(_limb, new Vector3(0.42f, 0.36f, 0.3f), new Vector3(0, 1.15f, 0), Vector3.Zero, 0, team),
             new(_ball, new Vector3(0.38f), new Vector3(0, 1.68f, 0), Vector3.Zero, 0, skin),
+            new(_ball, new Vector3(0.07f), new Vector3(-0.08f, 1.72f, 0.17f), Vector3.Zero, 0, Hex(0x1d2a4d)),
+            new(_ball, new Vector3(0.07f), new Vector3(0.08f, 1.72f, 0.17f), Vector3.Zero, 0, Hex(0x1d2a4d)),
             new(_limb, new Vector3(0.15f, 0.34f, 0.15f), new Vector3(-0.29f, 1.38f, 0), new Vector3(0, -0.17f, 0), swing, team),
             new(_limb, new Vector3(0.13f, 0.3f, 0.13f), new Vector3(-0.29f, 1.04f, 0), new Vector3(0, -0.15f, 0), swing * 1.3f - 0.3f, skin),
             new(_limb, new Vector3(0.15f, 0.34f, 0.15f), new Vector3(0.29f, 1.38f, 0), new Vector3(0, -0.17f, 0), -swing, team),
@@ -175,7 +187,8 @@ internal sealed class PrototypeDemo : IDisposable
         Vector4 navy = new(0x1d / 255f, 0x2a / 255f, 0x4d / 255f, 0xe0 / 255f);
         Vector4 gold = Hex(0xffc83d), white = Vector4.One;
         c.Rect(30, 1780, 280, 110, navy, 55);
-        c.Image(45, 1795, 80, 80, _bar, gold, FillKind.Full);
+        c.Rect(45, 1795, 80, 80, gold, 40);
+        c.Rect(60, 1810, 50, 50, Hex(0xe0a020), 25);
         c.Text("1 250", 130, 1780, 170, 110, 56, white);
         c.Rect(390, 1790, 300, 90, navy, 45);
         c.Text("Level 7", 390, 1790, 300, 90, 52, white);
@@ -202,6 +215,7 @@ internal sealed class PrototypeDemo : IDisposable
         Raylib.UnloadTexture(_checker);
         Raylib.UnloadTexture(_stripes);
         Raylib.UnloadTexture(_bar);
+        Raylib.UnloadTexture(_blob);
     }
 
     private readonly record struct Part(EngineMesh Mesh, Vector3 Size, Vector3 Pivot, Vector3 Offset, float Swing, Vector4 Color);

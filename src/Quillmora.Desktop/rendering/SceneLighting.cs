@@ -22,7 +22,7 @@ internal struct SceneLighting
         AmbientSky = new Vector3(0.52f, 0.6f, 0.7f),
         AmbientGround = new Vector3(0.36f, 0.36f, 0.3f),
         FogColor = new Vector3(0x9f / 255f, 0xd8 / 255f, 1f),
-        FogStart = 22f,
-        FogEnd = 62f,
+        FogStart = 16f,
+        FogEnd = 52f,
     };
 }
