@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmora.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Quillmora.Desktop;
 
