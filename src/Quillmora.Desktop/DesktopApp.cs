@@ -10,6 +10,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopWindow _window;
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
+    private readonly UiFont _font;
+    private readonly TextureCache _textures = new();
+    private readonly InterfaceDrawer _interface;
     private readonly Screenshots _screenshots;
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
@@ -23,7 +26,11 @@ internal sealed class DesktopApp : IDisposable
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
-        _canvas = new CanvasDrawer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        string fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf");
+        _canvas = new CanvasDrawer(fontPath);
+        _font = new UiFont(fontPath);
+        Text.Measurer = _font;
+        _interface = new InterfaceDrawer(_font, _textures);
         Engine.Random.InitState(options.Seed);
         var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
         preferences.Load();
@@ -31,6 +38,11 @@ internal sealed class DesktopApp : IDisposable
         Audio.Backend = _audio;
         Time.TargetFrameRate = options.Bench ? 0 : options.Fps;
         _demo = new PrototypeDemo(options.DemoView);
+        DemoInterface.Parts ui = DemoInterface.Build(options.DemoView == "panel");
+        DemoMotion motion = ui.Panel.GameObject.AddComponent<DemoMotion>();
+        motion.PowerBar = ui.PowerBar;
+        motion.Timer = ui.Timer;
+        motion.Coins = ui.Coins;
         if (options.Bench)
             _bench = new FrameTimes(options.Frames > 0 ? options.Frames : 600);
     }
@@ -76,6 +88,8 @@ internal sealed class DesktopApp : IDisposable
         _demo.Dispose();
         _audio.Dispose();           // after the runtime, which stops its sources first
         _canvas.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
         _scene.Dispose();
         _window.Dispose();
     }
@@ -105,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
             _canvas.ResetCounters();
             Letterbox layout = _window.Layout;
             _demo.Draw(_scene, _canvas, layout);
+            _interface.DrawScreen(layout);
             frame++;
             bool lastFrame = limit > 0 && frame >= limit;
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
@@ -113,7 +128,7 @@ internal sealed class DesktopApp : IDisposable
             _scene.Meshes.EndFrame();
 
             double now = Raylib.GetTime();
-            _bench?.Add(now - last, _scene.DrawCalls + _canvas.DrawCalls);
+            _bench?.Add(now - last, _scene.DrawCalls + _canvas.DrawCalls + _interface.DrawCalls);
             last = now;
             if (lastFrame)
                 break;

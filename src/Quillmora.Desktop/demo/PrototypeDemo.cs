@@ -143,9 +143,7 @@ internal sealed class PrototypeDemo : IDisposable
         scene.DrawBillboards(_sparks, scene.SoftDot, true);
         scene.End();
 
-        canvas.Begin(layout);
-        DrawInterface(canvas);
-        canvas.End();
+
     }
 
     private void DrawFigure(SceneDrawer scene, int i, bool outlined)
