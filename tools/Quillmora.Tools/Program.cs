@@ -6,7 +6,8 @@ namespace Quillmora.Tools;
 public static class Program
 {
     private const string Usage = """
-        usage: quillmora-tools bench core [--objects N] [--frames N] [--json]
+        usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
+               quillmora-tools bench synth [--json]
         """;
 
     public static int Main(string[] args)
@@ -19,7 +20,9 @@ public static class Program
             switch (args[1])
             {
                 case "core":
-                    return CoreBench.Run(Option(args, "--objects", 2000), frames, json, output);
+                    return CoreBench.Run(Option(args, "--objects", 2000), Option(args, "--tweens", 50), Option(args, "--animated", 200), frames, json, output);
+                case "synth":
+                    return SynthBench.Run(json, output);
             }
         }
         Console.Error.WriteLine(Usage);

@@ -7,7 +7,9 @@ namespace Quillmora.Engine;
 /// clips' bone paths. Runs in the animation phase of each frame (after Update and timed sequences), while it
 /// is enabled and its object active; a disabled animator poses nothing and its time stands still, so physics
 /// can take the bones. Disabling keeps the state and parameters; enabling resumes from them. Clip events call
-/// public methods of this object's components by name (see <see cref="AnimationEvent"/>). Main thread only.
+/// public methods of this object's components by name (see <see cref="AnimationEvent"/>), once per pass over
+/// their time however large the frame step; while cross-fading only the clip being entered fires them.
+/// Main thread only.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {

@@ -7,7 +7,8 @@ namespace Quillmora.Engine;
 /// writes to an <see cref="IPoseTarget"/>. Independent of scene objects so it can be driven directly.
 /// Each <see cref="Update"/>: advance the playing state (and the fade's destination), finish a completed fade,
 /// take at most one transition (any-state ones first), sample and blend the clips, apply the pose, then hand
-/// the events passed this step to the receiver. Allocation-free once every clip it plays has been bound.
+/// the events passed this step to the receiver (during a cross-fade only the destination's). Allocation-free
+/// once every clip it plays has been bound.
 /// </summary>
 internal sealed partial class AnimatorPlayback
 {
@@ -106,7 +107,8 @@ internal sealed partial class AnimatorPlayback
         if (!_started)
             Start();
         double step = deltaTime * (double)_speed;
-        Advance(ref _current, step, collectEvents: !_sourceFrozen);
+        // the state being left fires no more events: a blow must not land while the attacker blends away
+        Advance(ref _current, step, collectEvents: !_fading);
         if (_fading)
         {
             Advance(ref _next, step, collectEvents: true);

@@ -211,6 +211,24 @@ public sealed class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void ClipEvents_OfTheStateBeingLeft_StopWhenTheFadeBegins()
+    {
+        var attack = new AnimationClip("Attack", 1f, true);
+        attack.AddEvent(0.5f, "Blow");
+        var idle = new AnimationClip("Idle", 1f, true);
+        idle.AddEvent(0.1f, "Breathe");
+        var c = new AnimatorController();
+        c.AddParameter("Attack", AnimatorParameterType.Bool, 1f);
+        c.AddState("Attack", attack).AddTransition(c.AddState("Idle", idle)).WhenFalse("Attack").WithDuration(0.3f);
+        var target = new FakePoseTarget();
+        AnimatorPlayback p = Run(c, target);
+        Advance(p, 0.35f);
+        p.SetValue(0, 0f);
+        Advance(p, 0.3f);   // the attack clip runs on past 0.5 s while it fades out
+        Assert.Equal(["Breathe"], target.Events);
+    }
+
+    [Fact]
     public void OneShotClipEvents_FireOnce_WhileStateHoldsItsEnd()
     {
         var clip = new AnimationClip("Shot", 0.5f, false);

@@ -55,6 +55,27 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.Time > position);
     }
 
+    [Fact]
+    public void Source_SoundsOnlyWhileItsParentIsActive()
+    {
+        AudioSource hum = Source(clip: _hum, loop: true);
+        GameObject beam = new("beam");
+        beam.SetActive(false);
+        _host.Step();
+
+        hum.Transform.SetParent(beam.Transform);
+        _host.Step();
+        Assert.False(_device.IsSounding(hum.VoiceId));
+
+        beam.SetActive(true);
+        _host.Step();
+        Assert.True(_device.IsSounding(hum.VoiceId));
+
+        beam.SetActive(false);
+        _host.Step();
+        Assert.False(_device.IsSounding(hum.VoiceId));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -197,6 +197,24 @@ public sealed class SynthTests
         Assert.True(PeakOf(clip.Samples, Synth.SampleRate / 2, Synth.SampleRate) < 1e-6f);
     }
 
+    [Fact]
+    public void SoundBank_RendersEachDescriptionOnce_AndAnEditedOneAfresh()
+    {
+        AudioClip first = SoundBank.Get(SoundRecipes.Boom(seed: 3));
+        AudioClip again = SoundBank.Get(SoundRecipes.Boom(seed: 3));
+        SoundRecipe edited = SoundRecipes.Boom(seed: 3);
+        edited.Layers[1].LowPassEnd = 400f;
+        MusicTrack shorter = SoundRecipes.Music();
+        shorter.Notes.RemoveAt(shorter.Notes.Count - 1);
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, SoundBank.Get(SoundRecipes.Boom(seed: 4)));
+        Assert.NotSame(first, SoundBank.Get(edited));
+        Assert.Same(SoundBank.Get(SoundRecipes.Music()), SoundBank.Get(SoundRecipes.Music()));
+        Assert.NotSame(SoundBank.Get(SoundRecipes.Music()), SoundBank.Get(shorter));
+        Assert.Equal(Synth.Render(SoundRecipes.Boom(seed: 3)).Samples, first.Samples);
+    }
+
     private static SoundRecipe Recipe(string name) => name switch
     {
         "click" => SoundRecipes.Click(),

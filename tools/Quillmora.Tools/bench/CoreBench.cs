@@ -5,11 +5,11 @@ namespace Quillmora.Tools.Bench;
 
 /// <summary>
 /// Frame cost of the core: many active objects, each with an Update behaviour and a running timed
-/// sequence, stepped headless. Reports the median frame time and the bytes allocated per frame once warm.
+/// sequence, plus endless tweens and animated ten-bone bodies, stepped headless. Reports the median frame time and the bytes allocated per frame once warm.
 /// </summary>
 internal static class CoreBench
 {
-    public static int Run(int objects, int frames, bool json, TextWriter output)
+    public static int Run(int objects, int tweens, int animated, int frames, bool json, TextWriter output)
     {
         using HeadlessHost host = HeadlessHost.Start(seed: 1);
         for (int i = 0; i < objects; i++)
@@ -19,6 +19,8 @@ internal static class CoreBench
             Spinner s = o.AddComponent<Spinner>();
             s.StartCoroutine(s.Pulse());
         }
+        TweenLoad.Start(tweens);
+        AnimatedBodies.Spawn(animated);
 
         host.Step(120);   // warm up: starts run, lists settle, JIT compiles
         var times = new double[frames];
@@ -35,11 +37,13 @@ internal static class CoreBench
         {
             ["bench"] = "core",
             ["objects"] = objects,
+            ["animated_bodies"] = animated,
             ["frames"] = frames,
             ["median_frame_us"] = Math.Round(Samples.Median(times), 2),
             ["p99_frame_us"] = Math.Round(Samples.Percentile(times, 0.99), 2),
             ["allocated_bytes_per_frame"] = allocated / (double)frames,
             ["running_sequences"] = host.Runtime.RunningSequenceCount,
+            ["running_tweens"] = Tweens.RunningCount,
         };
         output.WriteLine(json
             ? JsonSerializer.Serialize(result)

@@ -2,7 +2,8 @@ namespace Quillmora.Engine;
 
 /// <summary>
 /// The game's sound palette as recipes: short, punchy, toy-like effects, the four laser hums and the
-/// music (<see cref="Music"/>). Each call builds a fresh description; render it with <see cref="Synth"/>.
+/// music (<see cref="Music"/>). Each call builds a fresh description; render it with <see cref="Synth"/>,
+/// or fetch it through <see cref="SoundBank"/> to render each sound once per process.
 /// Effects that the game plays in several variants take a seed: different seeds give audibly related
 /// but different takes.
 /// </summary>

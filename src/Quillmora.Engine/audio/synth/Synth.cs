@@ -14,7 +14,7 @@ public static class Synth
 
     private const float FadeSeconds = 0.0015f;   // softens the first and last samples of one-shots
     private const float MaxTailSeconds = 2f;     // cap on the echo tail added after a one-shot
-    private const int RetuneInterval = 16;       // samples between filter coefficient updates in a sweep
+    private const int RetuneInterval = 16;       // samples between updates of slow modulations (vibrato, filter sweeps)
 
     /// <summary>Renders a recipe: a one-shot, or a seamless loop when <see cref="SoundRecipe.LoopSeconds"/> is set.</summary>
     public static AudioClip Render(SoundRecipe recipe)
