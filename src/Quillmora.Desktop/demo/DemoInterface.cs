@@ -33,12 +33,12 @@ internal static class DemoInterface
         levelPill.CornerRadius = 50;
         Label("Label", levelPill.Transform, "Level 7", 54, TextAlignment.MiddleCenter).RectTransform.Stretch();
 
+        var heartPicture = new Sprite(DemoTextures.Heart(96, Color.White));
         for (int i = 0; i < 3; i++)
         {
-            Image heart = Box("Heart", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40 - i * 95, -45), new Vector2(80, 80)).AddComponent<Image>();
-            heart.Color = i == 2 ? new Color(1, 1, 1, 0.35f) : DemoPalette.EnemyRed;
-            heart.CornerRadius = 24;
-            heart.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            Image heart = Box("Heart", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30 - i * 100, -40), new Vector2(96, 96)).AddComponent<Image>();
+            heart.Sprite = heartPicture;
+            heart.Color = i == 0 ? new Color(1, 1, 1, 0.35f) : DemoPalette.EnemyRed;
         }
 
         // the panel
@@ -69,8 +69,7 @@ internal static class DemoInterface
         Image timerBack = Box("TimerBack", panel.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(345, -225), new Vector2(110, 110)).AddComponent<Image>();
         timerBack.Color = new Color(1, 1, 1, 0.16f);
         timerBack.CornerRadius = 55;
-        var dot = Texture.RadialGradient(64, DemoPalette.Positive, DemoPalette.PositiveDark);
-        dot.Name = "TimerDisc";
+        Texture dot = DemoTextures.Disc(96, DemoPalette.Gold);
         Image timer = Box("Timer", timerBack.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96)).AddComponent<Image>();
         timer.Sprite = new Sprite(dot);
         timer.Type = ImageType.Filled;
