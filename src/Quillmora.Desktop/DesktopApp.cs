@@ -43,6 +43,14 @@ internal sealed class DesktopApp : IDisposable
         motion.PowerBar = ui.PowerBar;
         motion.Timer = ui.Timer;
         motion.Coins = ui.Coins;
+        AudioSource hum = ui.Panel.GameObject.AddComponent<AudioSource>();
+        hum.Clip = Synth.Render(SoundRecipes.LaserHum(0));
+        hum.Loop = true;
+        hum.Volume = 0.25f * ui.Slider.Value;
+        hum.Play();
+        ui.Slider.OnValueChanged.AddListener(v => hum.Volume = 0.25f * v);
+        motion.Sound = hum;
+        motion.Ping = Synth.Render(SoundRecipes.CoinPing());
         if (options.Bench)
             _bench = new FrameTimes(options.Frames > 0 ? options.Frames : 600);
     }
@@ -100,9 +108,17 @@ internal sealed class DesktopApp : IDisposable
         int limit = _bench?.Capacity ?? _options.Frames;
         int cap = Time.TargetFrameRate;
         double last = Raylib.GetTime();
+        bool paused = false;
         while (!DesktopWindow.ShouldClose)
         {
             _window.BeginFrame();
+            // a minimised window is the desktop's "app in the background": tell the game, which saves
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != paused)
+            {
+                paused = minimised;
+                _runtime.SetPaused(paused);
+            }
             _screenshots.KeepRaylibShot();
             if (Time.TargetFrameRate != cap && _bench is null)
             {
