@@ -9,14 +9,14 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopOptions _options;
     private readonly DesktopWindow _window;
     private readonly SceneDrawer _scene;
-    private readonly CanvasDrawer _canvas;
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
     private readonly InterfaceDrawer _interface;
     private readonly Screenshots _screenshots;
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
-    private readonly PrototypeDemo _demo;
+    private readonly RenderQueue _queue = new();
+    private readonly DemoScene _demo;
     private readonly FrameTimes? _bench;
 
     private DesktopApp(DesktopOptions options, string dataDir)
@@ -27,7 +27,6 @@ internal sealed class DesktopApp : IDisposable
         _scene = new SceneDrawer();
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
         string fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf");
-        _canvas = new CanvasDrawer(fontPath);
         _font = new UiFont(fontPath);
         Text.Measurer = _font;
         _interface = new InterfaceDrawer(_font, _textures);
@@ -37,8 +36,8 @@ internal sealed class DesktopApp : IDisposable
         _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
         Audio.Backend = _audio;
         Time.TargetFrameRate = options.Bench ? 0 : options.Fps;
-        _demo = new PrototypeDemo(options.DemoView);
-        DemoInterface.Parts ui = DemoInterface.Build(options.DemoView == "panel");
+        _demo = DemoScene.Build(options.DemoView, options.Seed);
+        DemoInterface.Parts ui = _demo.Interface;
         DemoMotion motion = ui.Panel.GameObject.AddComponent<DemoMotion>();
         motion.PowerBar = ui.PowerBar;
         motion.Timer = ui.Timer;
@@ -93,13 +92,51 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();                  // destroys the scenes and saves the preferences
-        _demo.Dispose();
         _audio.Dispose();           // after the runtime, which stops its sources first
-        _canvas.Dispose();
         _textures.Dispose();
         _font.Dispose();
         _scene.Dispose();
         _window.Dispose();
+    }
+
+    private void DrawDemo(in Letterbox layout)
+    {
+        SceneLighting lighting = SceneLighting.Meadow;
+        var view = new SceneView
+        {
+            Position = _demo.CameraPosition,
+            Rotation = _demo.CameraRotation,
+            FieldOfView = _demo.FieldOfView,
+            OrthographicHeight = 0f,
+            Near = 0.1f,
+            Far = 300f,
+            Left = layout.X,
+            Top = layout.Y,
+            Width = layout.Width,
+            Height = layout.Height,
+            TargetWidth = layout.WindowWidth,
+            TargetHeight = layout.WindowHeight,
+        };
+        // the sky: fog colour, so the far edge of the field melts into it
+        Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, SceneDrawer.ToRl(new System.Numerics.Vector4(lighting.FogColor, 1f)));
+        _queue.Clear(view.Position);
+        IReadOnlyList<DemoVisual> visuals = DemoVisual.Live;
+        for (int i = 0; i < visuals.Count; i++)
+        {
+            DemoVisual v = visuals[i];
+            if (v.Mesh is null || v.Material is null)
+                continue;
+            System.Numerics.Matrix4x4 world = v.Transform.LocalToWorldMatrix;
+            _queue.AddMesh(v.Mesh, 0, world, v.Material);
+            if (v.Outlined)
+                _queue.AddOutline(v.Mesh, world, Engine.Color.FromHex("#ffc83d"), 0.045f);
+        }
+        DemoEffects fx = _demo.Effects;
+        _queue.AddStrip(fx.Beam, fx.Beam.Length, 0.26f, fx.BeamMaterial, 1.1f, 0.6f);
+        _queue.AddBillboards(fx.Sparks, fx.Sparks.Length, fx.SparkMaterial);
+        _scene.Begin(view, lighting);
+        _queue.Draw(_scene, _textures, s => _interface.DrawWorld(view));
+        _scene.End();
     }
 
     private int Loop()
@@ -127,14 +164,12 @@ internal sealed class DesktopApp : IDisposable
             }
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
             _runtime.Frame(dt);
-            _demo.Update(dt, Input.PointerPosition, Input.PointerHeld);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(12, 16, 30, 255));
             _scene.ResetCounters();
-            _canvas.ResetCounters();
             Letterbox layout = _window.Layout;
-            _demo.Draw(_scene, _canvas, layout);
+            DrawDemo(layout);
             _interface.DrawScreen(layout);
             frame++;
             bool lastFrame = limit > 0 && frame >= limit;
@@ -144,7 +179,7 @@ internal sealed class DesktopApp : IDisposable
             _scene.Meshes.EndFrame();
 
             double now = Raylib.GetTime();
-            _bench?.Add(now - last, _scene.DrawCalls + _canvas.DrawCalls + _interface.DrawCalls);
+            _bench?.Add(now - last, _scene.DrawCalls + _interface.DrawCalls);
             last = now;
             if (lastFrame)
                 break;

@@ -42,8 +42,11 @@ internal static class DemoInterface
         }
 
         // the panel
-        float panelY = panelInFront ? 0f : -560f;
+        // in front: centred at full size; otherwise tucked small along the bottom, under the field
+        float panelY = panelInFront ? 0f : -697f;
         Image panel = Box("Panel", root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, panelY), new Vector2(900, 620)).AddComponent<Image>();
+        if (!panelInFront)
+            panel.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         panel.Color = DemoPalette.Navy;
         panel.CornerRadius = 56;
         Text title = Label("Title", panel.Transform, "Quillmora", 84, TextAlignment.MiddleCenter);
