@@ -1,0 +1,23 @@
+namespace Quillmora.Engine;
+
+/// <summary>
+/// A light of the scene, used by every lit material while it is enabled and active. A directional
+/// light shines along its object's forward (+z); a point light from the object's position.
+/// Main thread only.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    public LightType Type = LightType.Directional;
+    public Color Color = Color.White;
+    /// <summary>Multiplier of <see cref="Color"/>; 1 is full strength.</summary>
+    public float Intensity = 1f;
+    /// <summary>Reach of a point light in metres.</summary>
+    public float Range = 10f;
+
+    /// <summary>The light as a backend sees it, in world space.</summary>
+    public LightData Data => new(Type, Transform.Forward, Transform.Position, Color, Intensity, Range);
+
+    protected override void OnEnable() => RenderWorld.Current.Add(this);
+
+    protected override void OnDisable() => RenderWorld.Current.Remove(this);
+}
