@@ -32,8 +32,13 @@ internal static class DemoFigure
     /// <summary>The walk and the dangle, shared by every figure.</summary>
     public static AnimatorController Controller => _controller ??= MakeController();
 
-    /// <summary>Makes a figure standing at <paramref name="position"/>, facing −z (towards the camera).</summary>
-    public static GameObject Build(string name, Vector3 position, Material team, bool helmet = false, bool outlined = false)
+    private const int TeamSlot = 0, TrousersSlot = 1, SkinSlot = 2, BootsSlot = 3, EyesSlot = 4;
+
+    /// <summary>
+    /// Makes a figure standing at <paramref name="position"/>, facing −z (towards the camera): bones
+    /// under its object, every part drawn by one skinned set from the slots team, trousers, skin, boots, eyes.
+    /// </summary>
+    public static GameObject Build(string name, Vector3 position, Material team, bool helmet = false)
     {
         var root = new GameObject(name);
         root.Transform.LocalPosition = position;
@@ -42,25 +47,27 @@ internal static class DemoFigure
         trousers.Color = team.Color * 0.72f;
         trousers.Color = trousers.Color.WithAlpha(1f);
 
-        Transform hips = Bone("Hips", root.Transform, new Vector3(0, 0.95f, 0));
-        Part(hips, _torso, team, new Vector3(0, 0.3f, 0), outlined);
+        SkinnedMeshRenderer body = root.AddComponent<SkinnedMeshRenderer>();
+        body.SharedMaterials = [team, trousers, _skin, _boots, _eyes];
+        Transform hips = Bone("Hips", root.Transform, new Vector3(0, 0.9f, 0));
+        Part(body, hips, _torso, TeamSlot, new Vector3(0, 0.3f, 0));
         Transform head = Bone("Head", hips, new Vector3(0, 0.78f, 0));
-        Part(head, _head, _skin, Vector3.Zero, outlined);
-        Part(head, _eye, _eyes, new Vector3(-0.07f, 0.03f, 0.17f), false);
-        Part(head, _eye, _eyes, new Vector3(0.07f, 0.03f, 0.17f), false);
+        Part(body, head, _head, SkinSlot, Vector3.Zero);
+        Part(body, head, _eye, EyesSlot, new Vector3(-0.07f, 0.03f, 0.17f));
+        Part(body, head, _eye, EyesSlot, new Vector3(0.07f, 0.03f, 0.17f));
         if (helmet)
-            Part(head, _helmet, trousers, new Vector3(0, 0.06f, -0.02f), outlined, new Vector3(1f, 0.62f, 1f));
+            Part(body, head, _helmet, TrousersSlot, new Vector3(0, 0.06f, -0.02f), new Vector3(1f, 0.62f, 1f));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "L" : "R";
             Transform arm = Bone("Arm" + s, hips, new Vector3(0.29f * side, 0.52f, 0));
-            Part(arm, _upperArm, team, new Vector3(0, -0.17f, 0), outlined);
+            Part(body, arm, _upperArm, TeamSlot, new Vector3(0, -0.17f, 0));
             Transform forearm = Bone("Forearm" + s, arm, new Vector3(0, -0.34f, 0));
-            Part(forearm, _forearm, _skin, new Vector3(0, -0.15f, 0), outlined);
+            Part(body, forearm, _forearm, SkinSlot, new Vector3(0, -0.15f, 0));
             Transform leg = Bone("Leg" + s, hips, new Vector3(0.12f * side, -0.02f, 0));
-            Part(leg, _thigh, trousers, new Vector3(0, -0.2f, 0), outlined);
+            Part(body, leg, _thigh, TrousersSlot, new Vector3(0, -0.2f, 0));
             Transform shin = Bone("Shin" + s, leg, new Vector3(0, -0.44f, 0));
-            Part(shin, _shin, _boots, new Vector3(0, -0.2f, 0), outlined);
+            Part(body, shin, _shin, BootsSlot, new Vector3(0, -0.2f, 0));
         }
         Animator animator = root.AddComponent<Animator>();
         animator.Controller = Controller;
@@ -74,17 +81,8 @@ internal static class DemoFigure
         return o.Transform;
     }
 
-    private static void Part(Transform bone, Mesh mesh, Material material, Vector3 offset, bool outlined, Vector3? scale = null)
-    {
-        var o = new GameObject(mesh.Name, bone);
-        o.Transform.LocalPosition = offset;
-        if (scale is { } s)
-            o.Transform.LocalScale = s;
-        DemoVisual v = o.AddComponent<DemoVisual>();
-        v.Mesh = mesh;
-        v.Material = material;
-        v.Outlined = outlined;
-    }
+    private static void Part(SkinnedMeshRenderer body, Transform bone, Mesh mesh, int slot, Vector3 offset, Vector3? scale = null) =>
+        body.AddPart(new SkinnedMeshPart(bone, mesh, slot, Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateTranslation(offset)));
 
     private static AnimatorController MakeController()
     {

@@ -4,10 +4,10 @@ using Quillmora.Engine;
 namespace Quillmora.Desktop;
 
 /// <summary>
-/// The renderer's demo, built from engine objects: a lit meadow island with scenery, forty walking
-/// figures, one figure held up by a textured, scrolling laser from a giant hand and outlined in gold,
-/// sparks, blob shadows, a pure red marker at +x, and the interface panel. Its views frame the whole
-/// field, the outlined figure close up, or the panel.
+/// The renderer's demo, built from engine objects only: a camera, a sun, fog, a lit meadow island with
+/// scenery, forty walking figures (skinned sets posed by animators), one figure held up by a textured,
+/// scrolling laser from a giant hand and outlined in gold, sparks, blob shadows, a pure red marker at
+/// +x, and the interface panel. Its views frame the whole field, the outlined figure close up, or the panel.
 /// </summary>
 internal sealed class DemoScene
 {
@@ -22,16 +22,24 @@ internal sealed class DemoScene
     }
 
     public string View { get; }
-    public Vector3 CameraPosition { get; private set; }
-    public Quaternion CameraRotation { get; private set; }
-    public float FieldOfView { get; private set; } = 60f;
-    public DemoEffects Effects { get; private set; } = null!;   // set by Build
+    public Camera Camera { get; private set; } = null!;             // set by Build
     public DemoInterface.Parts Interface { get; private set; } = null!;
 
     public static DemoScene Build(string view, int seed)
     {
         var scene = new DemoScene(view);
         var random = new RandomStream(seed);
+        RenderSettings.ClearColor = DemoPalette.Sky;
+        RenderSettings.FogColor = DemoPalette.Sky;
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 16f;
+        RenderSettings.FogEndDistance = 52f;
+        RenderSettings.AmbientLight = new Color(0.46f, 0.52f, 0.6f);
+        var sun = new GameObject("Sun");
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+        Light light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.86f);
+        light.Intensity = 0.8f;
         BuildGround(random);
         GameObject held = BuildFigures(random);
         Transform tip = BuildHand();
@@ -40,34 +48,73 @@ internal sealed class DemoScene
         marker.Transform.LocalPosition = MarkerPosition;
         Visual(marker, Primitives.Box(new Vector3(0.9f)), new Material("Marker", DemoPalette.Marker, MaterialMode.Unlit));
 
+        Transform target = held.Transform.Find("Hips")!;
         var effects = new GameObject("Effects").AddComponent<DemoEffects>();
         effects.Tip = tip;
-        effects.Target = held.Transform.Find("Hips");
-        Texture stripes = Texture.Stripes(64, 16, 4, Color.White, new Color(0.45f, 0.45f, 0.45f));
-        effects.BeamMaterial.MainTexture = stripes;
-        scene.Effects = effects;
+        effects.Target = target;
+        LineRenderer beam = effects.GameObject.AddComponent<LineRenderer>();
+        beam.Width = 0.26f;
+        beam.TextureMode = LineTextureMode.Tile;
+        beam.StartColor = Color.FromHex("#ff6ec4c0");
+        beam.EndColor = Color.FromHex("#ff4f9ad0");
+        beam.SharedMaterial = new Material("Laser", Color.White, MaterialMode.Additive)
+        {
+            MainTexture = Texture.Stripes(64, 16, 4, Color.White, new Color(0.45f, 0.45f, 0.45f)),
+            MainTextureScale = new Vector2(0.9f, 1f),
+        };
+        effects.Beam = beam;
+        BuildSparks(target);
 
         scene.Interface = DemoInterface.Build(view == "panel");
-        scene.PlaceCamera(held.Transform.Position);
+        scene.Camera = PlaceCamera(view, held.Transform.Position);
         return scene;
     }
 
-    private void PlaceCamera(Vector3 held)
+    private static Camera PlaceCamera(string view, Vector3 held)
     {
-        switch (View)
+        var rig = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = rig.AddComponent<Camera>();
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 300f;
+        if (view == "outline")
         {
-            case "outline":
-                CameraPosition = held + new Vector3(0.9f, 1.1f, -3.3f);
-                CameraRotation = Rotations.Euler(12f, -14f, 0f);
-                FieldOfView = 42f;
-                break;
-            default:
-                // the game's rig: the camera stands back and up from the origin, looking along +z
-                CameraPosition = new Vector3(0f, 4.4f, -4.75f);
-                CameraRotation = Rotations.Euler(8.647f, 0f, 0f);
-                FieldOfView = 60f;
-                break;
+            rig.Transform.LocalPosition = held + new Vector3(0.9f, 1.1f, -3.3f);
+            rig.Transform.LocalRotation = Rotations.Euler(12f, -14f, 0f);
+            camera.FieldOfView = 42f;
         }
+        else
+        {
+            // the game's rig: the camera stands back and up from the origin, looking along +z
+            rig.Transform.LocalPosition = new Vector3(0f, 4.4f, -4.75f);
+            rig.Transform.LocalRotation = Rotations.Euler(8.647f, 0f, 0f);
+            camera.FieldOfView = 60f;
+        }
+        return camera;
+    }
+
+    private static void BuildSparks(Transform at)
+    {
+        var o = new GameObject("Sparks", at);
+        ParticleSystem sparks = o.AddComponent<ParticleSystem>();
+        sparks.MaxParticles = 120;
+        sparks.RateOverTime = 80f;
+        sparks.StartLifetime = new FloatRange(0.45f, 0.95f);
+        sparks.StartSpeed = new FloatRange(0.6f, 1.9f);
+        sparks.StartSize = new FloatRange(0.08f, 0.22f);
+        sparks.StartRotation = new FloatRange(0f, 360f);
+        sparks.StartColor = Color.FromHex("#ffd86b");
+        sparks.EndColor = Color.FromHex("#ff4fb080");
+        sparks.EndSizeMultiplier = 0.35f;
+        sparks.GravityModifier = -0.15f;
+        sparks.Drag = 1.2f;
+        sparks.ShapeRadius = 0.3f;
+        sparks.ConeAngle = 180f;
+        sparks.SimulationSpace = SimulationSpace.World;
+        sparks.Seed = 7;
+        sparks.Material = new Material("Spark", Color.White, MaterialMode.Additive)
+        {
+            MainTexture = Texture.RadialGradient(32, Color.White, new Color(1, 1, 1, 0)),
+        };
     }
 
     private static void BuildGround(RandomStream random)
@@ -166,7 +213,8 @@ internal sealed class DemoScene
             Visual(s, disc, shadow);
         }
 
-        GameObject held = DemoFigure.Build("Held", new Vector3(-1.6f, 1.3f, 10.5f), new Material("Enemy", Color.FromHex("#b8322b")), helmet: true, outlined: true);
+        GameObject held = DemoFigure.Build("Held", new Vector3(-1.6f, 1.3f, 10.5f), new Material("Enemy", Color.FromHex("#b8322b")), helmet: true);
+        held.AddComponent<Outline>().Show();
         held.Transform.LocalEulerAngles = new Vector3(0, 160, 8);
         held.GetComponent<Animator>()!.Play("Dangle");
         return held;
@@ -217,8 +265,8 @@ internal sealed class DemoScene
 
     private static void Visual(GameObject o, Mesh mesh, Material material)
     {
-        DemoVisual v = o.AddComponent<DemoVisual>();
-        v.Mesh = mesh;
-        v.Material = material;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
     }
 }

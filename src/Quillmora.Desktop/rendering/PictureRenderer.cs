@@ -13,9 +13,10 @@ internal static unsafe class PictureRenderer
 {
     /// <summary>
     /// Renders <paramref name="draw"/> through <paramref name="view"/> (whose rectangle is ignored) into a
-    /// <paramref name="width"/> × <paramref name="height"/> texture. Fog is turned off for the picture.
+    /// <paramref name="width"/> × <paramref name="height"/> texture over <paramref name="background"/>.
     /// </summary>
-    public static EngineTexture Render(SceneDrawer scene, int width, int height, SceneView view, SceneLighting lighting, Action<SceneDrawer> draw)
+    public static EngineTexture Render(SceneDrawer scene, int width, int height, SceneView view, SceneLighting lighting,
+        Quillmora.Engine.Color background, Action<SceneDrawer> draw)
     {
         int w = width * 2, h = height * 2;
         RenderTexture2D target = Raylib.LoadRenderTexture(w, h);
@@ -25,11 +26,9 @@ internal static unsafe class PictureRenderer
         view.Height = h;
         view.TargetWidth = w;
         view.TargetHeight = h;
-        lighting.FogStart = 1e5f;
-        lighting.FogEnd = 2e5f;
 
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.ClearBackground(SceneDrawer.ToRl(new System.Numerics.Vector4(background.R, background.G, background.B, background.A)));
         scene.Begin(view, lighting);
         draw(scene);
         scene.End();

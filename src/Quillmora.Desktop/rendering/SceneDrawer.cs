@@ -73,18 +73,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws sub-mesh <paramref name="subMesh"/> of a mesh whose local space is mapped to the world
-    /// by <paramref name="world"/> (row-vector). Small opaque meshes are queued for batching.
+    /// Draws the index range (<paramref name="indexStart"/>, <paramref name="indexCount"/>) of a mesh
+    /// whose local space is mapped to the world by <paramref name="world"/> (row-vector). Small opaque
+    /// meshes are queued for batching; others are drawn now.
     /// </summary>
-    public void DrawMesh(EngineMesh mesh, in Matrix4x4 world, in Surface surface, int subMesh = 0)
+    public void DrawMesh(EngineMesh mesh, int indexStart, int indexCount, in Matrix4x4 world, in Surface surface)
     {
         if (surface.Blend == BlendKind.Opaque && !surface.DoubleSided && mesh.VertexCount <= MeshBatcher.MaxMeshVertices && mesh.VertexCount > 0)
         {
-            Quillmora.Engine.SubMesh range = mesh.GetSubMesh(subMesh);
-            Batcher.Add(mesh, range.IndexStart, range.IndexCount, world, surface);
+            Batcher.Add(mesh, indexStart, indexCount, world, surface);
             return;
         }
-        if (!Meshes.TryGet(mesh, subMesh, out RlMesh gpu))
+        if (!Meshes.TryGet(mesh, SubMeshOf(mesh, indexStart), out RlMesh gpu))
             return;
         SetBlend(surface.Blend);
         if (surface.DoubleSided)
@@ -114,38 +114,39 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws a camera-facing ribbon through <paramref name="points"/> (world), <paramref name="width"/>
-    /// metres wide, with the texture repeated every <paramref name="metresPerRepeat"/> and shifted by
-    /// <paramref name="uOffset"/> repeats. <paramref name="core"/> brightens the centre line.
+    /// Draws a camera-facing ribbon through <paramref name="points"/> (world) with a width (metres) and
+    /// colour per point; texture u advances <paramref name="uPerMetre"/> per metre from
+    /// <paramref name="uOffset"/>, v runs across. <paramref name="core"/> brightens the centre line.
     /// </summary>
-    public void DrawStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Texture2D texture,
-        float uOffset, float metresPerRepeat, float core, bool additive)
+    public void DrawStrip(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Vector4> colours, Texture2D texture,
+        float uOffset, float uPerMetre, float core, BlendKind blend)
     {
         if (points.Length < 2)
             return;
-        SetBlend(additive ? BlendKind.Additive : BlendKind.Alpha);
+        SetBlend(blend == BlendKind.Opaque ? BlendKind.Alpha : blend);
         Raylib.SetShaderValue(_stripShader, _stripCoreLoc, core, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_stripShader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id == 0 ? _white.Id : texture.Id);
-        RlColor c = ToRl(color);
-        float u = uOffset, half = width / 2f;
+        float u = uOffset;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             Vector3 a = points[i], b = points[i + 1];
-            Vector3 toEye = _view.Position - (a + b) * 0.5f;
             Vector3 along = b - a;
-            Vector3 side = Vector3.Cross(along, toEye);
+            Vector3 side = Vector3.Cross(along, _view.Position - (a + b) * 0.5f);
             if (side.LengthSquared() < 1e-12f)
                 continue;
-            side = Vector3.Normalize(side) * half;
-            float u1 = u + along.Length() / MathF.Max(metresPerRepeat, 1e-3f);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(u, 0, a - side);
-            Vertex(u, 1, a + side);
-            Vertex(u1, 1, b + side);
-            Vertex(u1, 0, b - side);
+            side = Vector3.Normalize(side);
+            Vector3 sa = side * (widths[i] * 0.5f), sb = side * (widths[i + 1] * 0.5f);
+            float u1 = u + along.Length() * uPerMetre;
+            RlColor ca = ToRl(colours[i]), cb = ToRl(colours[i + 1]);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+            Vertex(u, 0, a - sa);
+            Vertex(u, 1, a + sa);
+            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+            Vertex(u1, 1, b + sb);
+            Vertex(u1, 0, b - sb);
             u = u1;
         }
         Rlgl.End();
@@ -223,6 +224,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.DisableDepthMask();
         }
         _blend = blend;
+    }
+
+    private static int SubMeshOf(EngineMesh mesh, int indexStart)
+    {
+        Quillmora.Engine.SubMesh[] ranges = mesh.SubMeshes;
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            if (ranges[i].IndexStart == indexStart)
+                return i;
+        }
+        return 0;
     }
 
     private static void Vertex(float u, float v, Vector3 p)
