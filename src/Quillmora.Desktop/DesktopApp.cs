@@ -117,7 +117,9 @@ internal sealed class DesktopApp : IDisposable
                 cap = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(cap, 0));
             }
+            double start = Raylib.GetTime();
             _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            double engineDone = Raylib.GetTime();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_bars);
@@ -127,10 +129,11 @@ internal sealed class DesktopApp : IDisposable
             bool lastFrame = limit > 0 && frame >= limit;
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
+            double submitted = Raylib.GetTime();
             Raylib.EndDrawing();
 
             double now = Raylib.GetTime();
-            _bench?.Add(now - last, _renderer.DrawCalls);
+            _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);
             last = now;
             if (lastFrame)
                 break;

@@ -9,14 +9,14 @@ namespace Quillmora.Desktop;
 /// </summary>
 internal static class DemoFigure
 {
-    private static readonly Mesh _torso = Primitives.Capsule(0.21f, 0.66f, segments: 12, rings: 4);
-    private static readonly Mesh _head = Primitives.Sphere(0.19f, segments: 14, rings: 10);
-    private static readonly Mesh _eye = Primitives.Sphere(0.035f, segments: 8, rings: 6);
-    private static readonly Mesh _upperArm = Primitives.Capsule(0.075f, 0.38f, segments: 10, rings: 3);
-    private static readonly Mesh _forearm = Primitives.Capsule(0.068f, 0.34f, segments: 10, rings: 3);
-    private static readonly Mesh _thigh = Primitives.Capsule(0.095f, 0.46f, segments: 10, rings: 3);
-    private static readonly Mesh _shin = Primitives.Capsule(0.085f, 0.44f, segments: 10, rings: 3);
-    private static readonly Mesh _helmet = Primitives.Sphere(0.215f, segments: 14, rings: 10);
+    private static readonly Mesh _torso = Primitives.Capsule(0.21f, 0.66f, segments: 10, rings: 3);
+    private static readonly Mesh _head = Primitives.Sphere(0.19f, segments: 12, rings: 8);
+    private static readonly Mesh _eye = Primitives.Sphere(0.035f, segments: 6, rings: 4);
+    private static readonly Mesh _upperArm = Primitives.Capsule(0.075f, 0.38f, segments: 8, rings: 2);
+    private static readonly Mesh _forearm = Primitives.Capsule(0.068f, 0.34f, segments: 8, rings: 2);
+    private static readonly Mesh _thigh = Primitives.Capsule(0.095f, 0.46f, segments: 8, rings: 2);
+    private static readonly Mesh _shin = Primitives.Capsule(0.085f, 0.44f, segments: 8, rings: 2);
+    private static readonly Mesh _helmet = Primitives.Sphere(0.215f, segments: 12, rings: 6);
     private static readonly Material _skin = new("Skin", DemoPalette.Skin);
     private static readonly Material _boots = new("Boots", DemoPalette.Boots);
     private static readonly Material _eyes = new("Eyes", Color.FromHex("#1d2a4d"));

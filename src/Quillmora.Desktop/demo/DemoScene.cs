@@ -164,7 +164,7 @@ internal sealed class DemoScene
             Visual(c, crown, leaves);
         }
         var cloud = new Material("Cloud", Color.White, MaterialMode.Unlit);
-        Mesh puff = Primitives.Sphere(1f, 14, 8);
+        Mesh puff = Primitives.Sphere(1f, 10, 6);
         for (int i = 0; i < 6; i++)
         {
             var c = new GameObject("Cloud");

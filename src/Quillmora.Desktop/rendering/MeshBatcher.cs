@@ -21,8 +21,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int ChunkIndices = ChunkVertices * 3;
 
     private readonly List<Group> _groups = [];
-    private readonly List<RlMesh> _gpuChunks = [];
+    // two sets of GPU buffers used on alternate frames: rewriting a buffer the previous frame still
+    // draws from would make a software rasterizer finish that frame first
+    private readonly List<RlMesh>[] _gpuChunks = [[], []];
     private int _groupsUsed;
+    private int _set;
 
     /// <summary>Queues <paramref name="mesh"/> (sub-mesh range <paramref name="indexStart"/>, <paramref name="indexCount"/>) drawn with <paramref name="surface"/>.</summary>
     public void Add(EngineMesh mesh, int indexStart, int indexCount, in Matrix4x4 world, in Surface surface)
@@ -36,17 +39,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
         int n = positions.Length, baseVertex = chunk.Vertices;
         bool hasNormals = normals.Length == n, hasUvs = uvs.Length == n, hasColours = colours.Length == n;
         Vector4 tint = surface.Color;
+        uint packedTint = Pack(tint);
+        Vector3[] outPositions = chunk.Positions, outNormals = chunk.Normals;
         for (int i = 0; i < n; i++)
         {
             int v = baseVertex + i;
-            chunk.Positions[v] = Vector3.Transform(positions[i], world);
+            outPositions[v] = Vector3.Transform(positions[i], world);
             Vector3 normal = hasNormals ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-            float length = normal.Length();
-            chunk.Normals[v] = length > 1e-8f ? normal / length : Vector3.UnitY;
-            chunk.Uvs[v] = hasUvs ? uvs[i] : Vector2.Zero;
-            Vector4 c = hasColours ? tint * new Vector4(colours[i].R, colours[i].G, colours[i].B, colours[i].A) : tint;
-            chunk.Colors[v] = Pack(c);
+            float lengthSquared = normal.LengthSquared();
+            outNormals[v] = lengthSquared > 1e-16f ? normal * (1f / MathF.Sqrt(lengthSquared)) : Vector3.UnitY;
+            chunk.Colors[v] = hasColours ? Pack(tint * new Vector4(colours[i].R, colours[i].G, colours[i].B, colours[i].A)) : packedTint;
         }
+        if (hasUvs)
+            uvs.AsSpan().CopyTo(chunk.Uvs.AsSpan(baseVertex, n));
+        else
+            chunk.Uvs.AsSpan(baseVertex, n).Clear();
         int[] indices = mesh.Indices;
         int end = Math.Min(indexStart + indexCount, indices.Length);
         for (int i = indexStart; i < end; i++)
@@ -58,6 +65,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public int Flush(LitShader lit, Material material, Texture2D white)
     {
         int draws = 0, gpuIndex = 0;
+        _set ^= 1;
         for (int g = 0; g < _groupsUsed; g++)
         {
             Group group = _groups[g];
@@ -85,12 +93,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _gpuChunks.Count; i++)
+        foreach (List<RlMesh> set in _gpuChunks)
         {
-            RlMesh m = _gpuChunks[i];
-            Raylib.UnloadMesh(m);
+            for (int i = 0; i < set.Count; i++)
+                Raylib.UnloadMesh(set[i]);
+            set.Clear();
         }
-        _gpuChunks.Clear();
     }
 
     private Group GroupFor(in Surface surface)
@@ -109,7 +117,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private RlMesh GpuChunk(int index)
     {
-        while (_gpuChunks.Count <= index)
+        List<RlMesh> chunks = _gpuChunks[_set];
+        while (chunks.Count <= index)
         {
             // full-size buffers made once; each frame only the used part is rewritten
             var m = new RlMesh(ChunkVertices, ChunkVertices);
@@ -119,9 +128,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
             m.AllocColors();
             m.Indices = (ushort*)Raylib.MemAlloc((uint)(ChunkIndices * sizeof(ushort)));
             Raylib.UploadMesh(ref m, true);
-            _gpuChunks.Add(m);
+            chunks.Add(m);
         }
-        return _gpuChunks[index];
+        return chunks[index];
     }
 
     private static void Upload(RlMesh gpu, Chunk chunk)

@@ -54,7 +54,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawFrame(in Letterbox layout)
     {
         _scene.ResetCounters();
-        Raylib.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f))));
+        // a clear limited by the scissor paints the sky cheaper than a full-canvas rectangle
+        Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
+        Raylib.ClearBackground(SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f))));
+        Raylib.EndScissorMode();
         if (_hasCamera)
         {
             _view = ViewOf(_camera, layout.X, layout.Y, layout.Width, layout.Height, layout.WindowWidth, layout.WindowHeight);
