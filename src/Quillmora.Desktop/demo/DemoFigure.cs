@@ -56,7 +56,7 @@ internal static class DemoFigure
         Part(body, head, _eye, EyesSlot, new Vector3(-0.07f, 0.03f, 0.17f));
         Part(body, head, _eye, EyesSlot, new Vector3(0.07f, 0.03f, 0.17f));
         if (helmet)
-            Part(body, head, _helmet, TrousersSlot, new Vector3(0, 0.06f, -0.02f), new Vector3(1f, 0.62f, 1f));
+            Part(body, head, _helmet, TrousersSlot, new Vector3(0, 0.1f, -0.03f), new Vector3(1f, 0.55f, 1f));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "L" : "R";

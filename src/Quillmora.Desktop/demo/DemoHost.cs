@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmora.Engine;
 
 namespace Quillmora.Desktop;
@@ -21,6 +22,20 @@ internal static class DemoHost
         ui.Slider.OnValueChanged.AddListener(v => hum.Volume = 0.25f * v);
         motion.Sound = hum;
         motion.Ping = Synth.Render(SoundRecipes.CoinPing());
+        ui.Portrait.Sprite = new Sprite(Portrait());
         return demo;
+    }
+
+    /// <summary>A picture of a figure made off screen, as the game makes pictures of its models at start-up.</summary>
+    private static Texture Portrait()
+    {
+        GameObject model = DemoFigure.Build("Portrait", new Vector3(0f, -100f, 0f), new Material("Blue", DemoPalette.Blue), helmet: false);
+        // head and shoulders: the upper part of the body's box
+        Bounds body = model.GetComponent<SkinnedMeshRenderer>()!.WorldBounds;
+        var bounds = new Bounds(new Vector3(body.Center.X, body.Max.Y - 0.42f, body.Center.Z), new Vector3(0.5f, 0.62f, 0.3f));
+        CameraView view = CameraView.Framing(bounds, Rotations.Euler(8f, 20f, 0f), 30f, 256, 256, margin: 0.02f);
+        Texture picture = RenderWorld.Current.RenderToTexture(new RenderTextureRequest(view, [model], 256, 256));
+        GameObject.Destroy(model);
+        return picture;
     }
 }

@@ -7,7 +7,7 @@ namespace Quillmora.Desktop;
 internal static class DemoInterface
 {
     /// <summary>What the demo animates.</summary>
-    public sealed record Parts(Image PowerBar, Image Timer, Slider Slider, Text Coins, RectTransform Panel);
+    public sealed record Parts(Image PowerBar, Image Timer, Slider Slider, Text Coins, RectTransform Panel, Image Portrait);
 
     public static Parts Build(bool panelInFront)
     {
@@ -39,6 +39,14 @@ internal static class DemoInterface
             Image heart = Box("Heart", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30 - i * 100, -40), new Vector2(96, 96)).AddComponent<Image>();
             heart.Sprite = heartPicture;
             heart.Color = i == 0 ? new Color(1, 1, 1, 0.35f) : DemoPalette.EnemyRed;
+        }
+
+        if (panelInFront)
+        {
+            // a dim veil behind a modal panel, which also blocks the pointer from the field
+            Image veil = Box("Veil", root, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+            veil.RectTransform.Stretch();
+            veil.Color = new Color(0.04f, 0.07f, 0.16f, 0.4f);
         }
 
         // the panel
@@ -109,7 +117,18 @@ internal static class DemoInterface
         button.TargetGraphic = buttonFace;
         Label("Caption", buttonFace.Transform, "Play", 60, TextAlignment.MiddleCenter).RectTransform.Stretch();
 
-        return new Parts(bar, timer, slider, coins, panel.RectTransform);
+        // a picture of a model, rendered off screen at start-up, in a gold ring at the panel's corner
+        Image ring = Box("PortraitRing", panel.Transform, new Vector2(0, 1), new Vector2(0.5f), new Vector2(40, -30), new Vector2(170, 170)).AddComponent<Image>();
+        ring.Color = DemoPalette.Gold;
+        ring.CornerRadius = 85;
+        Image back = Box("PortraitBack", ring.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150)).AddComponent<Image>();
+        back.Color = Color.FromHex("#bfe6ff");
+        back.CornerRadius = 75;
+        Image portrait = Box("Portrait", ring.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 4), new Vector2(150, 150)).AddComponent<Image>();
+        portrait.PreserveAspect = true;
+        portrait.RaycastTarget = false;
+
+        return new Parts(bar, timer, slider, coins, panel.RectTransform, portrait);
     }
 
     private static GameObject Box(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

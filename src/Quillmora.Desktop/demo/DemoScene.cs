@@ -66,6 +66,8 @@ internal sealed class DemoScene
         BuildSparks(target);
 
         scene.Interface = DemoInterface.Build(view == "panel");
+        if (view == "outline")
+            scene.Interface.Panel.GameObject.SetActive(false);
         scene.Camera = PlaceCamera(view, held.Transform.Position);
         return scene;
     }
@@ -78,9 +80,11 @@ internal sealed class DemoScene
         camera.FarClipPlane = 300f;
         if (view == "outline")
         {
-            rig.Transform.LocalPosition = held + new Vector3(0.9f, 1.1f, -3.3f);
-            rig.Transform.LocalRotation = Rotations.Euler(12f, -14f, 0f);
-            camera.FieldOfView = 42f;
+            // close on the held figure from above and to the right, over the heads of the walkers
+            Vector3 focus = held + new Vector3(0f, 0.95f, 0f);
+            rig.Transform.LocalPosition = focus + new Vector3(1.5f, 1.7f, -4.2f);
+            rig.Transform.LocalRotation = Rotations.LookRotation(focus - rig.Transform.LocalPosition);
+            camera.FieldOfView = 38f;
         }
         else
         {

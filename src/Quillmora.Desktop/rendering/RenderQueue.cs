@@ -58,7 +58,7 @@ internal sealed class RenderQueue
         {
             ref readonly MeshDraw m = ref meshes[i];
             AddMesh(m.Mesh, m.IndexStart, m.IndexCount, m.World, m.Material);
-            if (m.Outline >= 0 && m.Outline < outlines.Length)
+            if (m.Outline >= 0 && m.Outline < outlines.Length && WorthOutlining(m.Mesh, m.World, outlines[m.Outline].Width))
                 AddOutline(m.Mesh, m.World, outlines[m.Outline].Color, outlines[m.Outline].Width);
         }
         ReadOnlySpan<Vector3> linePoints = frame.LinePoints;
@@ -83,6 +83,18 @@ internal sealed class RenderQueue
             }
             _particleSets.Add(new ParticleItem(first, p.Count, p.Material));
         }
+    }
+
+    /// <summary>
+    /// Whether a part is big enough for a hull: one much smaller than the outline (an eye) would only
+    /// draw a ring over the surface it sits on.
+    /// </summary>
+    public static bool WorthOutlining(EngineMesh mesh, in Matrix4x4 world, float width)
+    {
+        Vector3 size = mesh.BoundsMax - mesh.BoundsMin;
+        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23));
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * scale > 2.5f * width;
     }
 
     /// <summary>Queues indices <paramref name="indexStart"/> … of <paramref name="mesh"/> at <paramref name="world"/> (row-vector, local to world).</summary>
