@@ -13,6 +13,8 @@ internal sealed class FrameTimes
     private readonly double[] _submit;
     private int _count;
     private int _drawCalls;
+    private long _allocatedAtWarmUp;
+    private long _allocated;
 
     public FrameTimes(int capacity)
     {
@@ -38,6 +40,11 @@ internal sealed class FrameTimes
             _count++;
         }
         _drawCalls = drawCalls;
+        // managed allocation on the main thread after the warm-up: a steady frame should make none
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_count == WarmUpFrames)
+            _allocatedAtWarmUp = allocated;
+        _allocated = allocated;
     }
 
     /// <summary>Median and 99th percentile of the whole frame in milliseconds, after a short warm-up.</summary>
@@ -54,12 +61,15 @@ internal sealed class FrameTimes
           .Append(",\"draw_calls\":").Append(_drawCalls.ToString(inv))
           .Append(",\"median_engine_ms\":").Append(Math.Round(engine, 3).ToString(inv))
           .Append(",\"median_draw_submit_ms\":").Append(Math.Round(submit, 3).ToString(inv))
+          .Append(",\"allocated_bytes_per_frame\":").Append(AllocatedPerFrame().ToString(inv))
           .Append(",\"frames\":").Append(_count.ToString(inv))
           .Append(",\"width\":").Append(width.ToString(inv))
           .Append(",\"height\":").Append(height.ToString(inv))
           .Append('}');
         return sb.ToString();
     }
+
+    private long AllocatedPerFrame() => _count > WarmUpFrames ? (_allocated - _allocatedAtWarmUp) / (_count - WarmUpFrames) : 0;
 
     private (double Median, double P99) Stats(double[] values)
     {
