@@ -8,6 +8,7 @@ public static class Program
     private const string Usage = """
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
+               quillmora-tools bench render [--bodies N] [--frames N] [--json]
         """;
 
     public static int Main(string[] args)
@@ -23,6 +24,8 @@ public static class Program
                     return CoreBench.Run(Option(args, "--objects", 2000), Option(args, "--tweens", 50), Option(args, "--animated", 200), frames, json, output);
                 case "synth":
                     return SynthBench.Run(json, output);
+                case "render":
+                    return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
             }
         }
         Console.Error.WriteLine(Usage);

@@ -19,6 +19,7 @@ public sealed class Camera : Behaviour
     public float NearClipPlane = 0.3f;
     /// <summary>Far clipping distance, metres.</summary>
     public float FarClipPlane = 1000f;
+    /// <summary>Parallel projection (for pictures and flat views) instead of perspective.</summary>
     public bool Orthographic;
     /// <summary>Half the view's height in metres when <see cref="Orthographic"/>.</summary>
     public float OrthographicSize = 5f;
@@ -59,8 +60,10 @@ public sealed class Camera : Behaviour
     /// <summary>World ray from the near plane through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector2 viewport) => View.ViewportPointToRay(viewport);
 
+    /// <summary>Screen pixels to viewport fractions; z (depth) is kept.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen) => View.ScreenToViewportPoint(screen);
 
+    /// <summary>Viewport fractions to screen pixels; z (depth) is kept.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => View.ViewportToScreenPoint(viewport);
 
     protected override void OnEnable() => RenderWorld.Current.Add(this);

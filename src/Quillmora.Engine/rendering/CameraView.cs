@@ -46,8 +46,11 @@ public readonly struct CameraView
 
     /// <summary>Width over height.</summary>
     public float Aspect => Width / Height;
+    /// <summary>World direction the camera looks (its local +z).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>World direction of the picture's up (local +y).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    /// <summary>World direction of the picture's right (local +x).</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>World-to-camera matrix (row vectors; camera space is left-handed, +z ahead).</summary>
@@ -120,8 +123,10 @@ public readonly struct CameraView
         return new Ray(near, far - near);
     }
 
+    /// <summary>Screen pixels to viewport fractions; z (depth) is kept.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Width, screen.Y / Height, screen.Z);
 
+    /// <summary>Viewport fractions to screen pixels; z (depth) is kept.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Width, viewport.Y * Height, viewport.Z);
 
     public override string ToString() => $"CameraView(at {Position}, looking {Forward}, {(Orthographic ? $"ortho {OrthographicSize}" : $"fov {FieldOfView}")}, {Width}x{Height})";

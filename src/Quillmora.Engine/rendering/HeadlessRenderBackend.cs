@@ -20,6 +20,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Mesh draws in the frame of the last picture.</summary>
     public int LastTextureMeshDrawCount { get; private set; }
 
+    /// <summary>Counts the frame's draws and keeps a reference to it.</summary>
     public void Render(RenderFrame frame)
     {
         FrameCount++;
@@ -28,6 +29,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         TotalMeshDrawCount += frame.Meshes.Length;
     }
 
+    /// <summary>Counts the request and returns a transparent texture of the requested size.</summary>
     public Texture RenderToTexture(RenderFrame frame, int width, int height)
     {
         TextureRenderCount++;

@@ -7,7 +7,9 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Directional (sun) or point (flame, lamp).</summary>
     public LightType Type = LightType.Directional;
+    /// <summary>Colour of the light, multiplied by <see cref="Intensity"/>.</summary>
     public Color Color = Color.White;
     /// <summary>Multiplier of <see cref="Color"/>; 1 is full strength.</summary>
     public float Intensity = 1f;

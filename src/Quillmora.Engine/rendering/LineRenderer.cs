@@ -9,13 +9,17 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    /// <summary>Points are world positions; when false they are in this object's local space.</summary>
     public bool UseWorldSpace = true;
     /// <summary>Width at the first point, metres.</summary>
     public float StartWidth = 0.1f;
     /// <summary>Width at the last point, metres.</summary>
     public float EndWidth = 0.1f;
+    /// <summary>Colour at the first point, multiplied with the material.</summary>
     public Color StartColor = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor = Color.White;
+    /// <summary>How the texture's u runs along the line.</summary>
     public LineTextureMode TextureMode = LineTextureMode.Stretch;
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop;
@@ -39,10 +43,7 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>Sets both widths at once, metres.</summary>
-    public float Width
-    {
-        set => StartWidth = EndWidth = value;
-    }
+    public void SetWidth(float width) => StartWidth = EndWidth = width;
 
     /// <summary>Point <paramref name="index"/> (in the line's space).</summary>
     public Vector3 GetPosition(int index)

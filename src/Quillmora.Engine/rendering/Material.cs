@@ -9,6 +9,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>Name for logs and look-ups.</summary>
     public string Name;
     /// <summary>Base colour, multiplied with the texture and vertex colours.</summary>
     public Color Color = Color.White;
@@ -20,10 +21,12 @@ public sealed class Material
     public Vector2 MainTextureOffset = Vector2.Zero;
     /// <summary>Light the surface gives off by itself, added after lighting; black for none.</summary>
     public Color EmissionColor = Color.Black;
+    /// <summary>Shading and blending.</summary>
     public MaterialMode Mode = MaterialMode.Lit;
     /// <summary>Draw back faces too (flat cards, leaves); off for closed meshes.</summary>
     public bool DoubleSided;
 
+    /// <summary>A white, lit, untextured material.</summary>
     public Material(string name = "Material") => Name = name;
 
     /// <summary>A material with the given colour and mode.</summary>

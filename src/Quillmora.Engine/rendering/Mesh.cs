@@ -11,9 +11,13 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>Name for logs.</summary>
     public string Name = "Mesh";
+    /// <summary>Vertex positions, local space, metres.</summary>
     public Vector3[] Positions = [];
+    /// <summary>Unit vertex normals pointing out of the surface (one per position).</summary>
     public Vector3[] Normals = [];
+    /// <summary>Texture coordinates (one per position); v = 0 is the texture's top row.</summary>
     public Vector2[] Uvs = [];
     /// <summary>Optional per-vertex colours (empty when unused); multiplied with the material colour.</summary>
     public Color[] Colors = [];
@@ -28,14 +32,17 @@ public sealed class Mesh
     /// <summary>Grows each time the data changes, so a backend knows to upload it again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Local-space bounding box, recomputed by <see cref="MarkChanged"/>.</summary>
+    /// <summary>Smallest corner of the local-space bounding box, recomputed by <see cref="MarkChanged"/>.</summary>
     public Vector3 BoundsMin { get; private set; }
+    /// <summary>Largest corner of the local-space bounding box.</summary>
     public Vector3 BoundsMax { get; private set; }
 
     /// <summary>The local-space bounding box as a <see cref="Engine.Bounds"/>.</summary>
     public Bounds Bounds => Bounds.FromMinMax(BoundsMin, BoundsMax);
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => Positions.Length;
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Number of sub-meshes: at least 1.</summary>

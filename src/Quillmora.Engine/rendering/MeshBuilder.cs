@@ -18,7 +18,9 @@ public sealed class MeshBuilder
     private int _subMeshStart;
     private bool _hasColors;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => _positions.Count;
+    /// <summary>Indices added so far (three per triangle).</summary>
     public int IndexCount => _indices.Count;
 
     /// <summary>Adds a vertex (local space) and returns its index. Its colour is white.</summary>

@@ -20,6 +20,7 @@ public sealed partial class ParticleSystem : Behaviour
     public float Duration = 1f;
     /// <summary>Start a new cycle when one ends; otherwise emission stops after one.</summary>
     public bool Looping = true;
+    /// <summary>Play each time the object becomes active (pooled effects restart this way).</summary>
     public bool PlayOnEnable = true;
     /// <summary>Size of the particle pool.</summary>
     public int MaxParticles = 100;
@@ -33,6 +34,7 @@ public sealed partial class ParticleSystem : Behaviour
     public FloatRange StartRotation = 0f;
     /// <summary>Colour at birth; blends to <see cref="EndColor"/> over the life.</summary>
     public Color StartColor = Color.White;
+    /// <summary>Colour at death.</summary>
     public Color EndColor = Color.White;
     /// <summary>Size at death as a multiple of the start size (1 keeps it).</summary>
     public float EndSizeMultiplier = 1f;
@@ -40,14 +42,17 @@ public sealed partial class ParticleSystem : Behaviour
     public float GravityModifier;
     /// <summary>Fraction of velocity lost per second.</summary>
     public float Drag;
+    /// <summary>Whether live particles move with the object.</summary>
     public SimulationSpace SimulationSpace = SimulationSpace.Local;
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime = 10f;
+    /// <summary>Particles emitted at once at set times of each cycle.</summary>
     public ParticleBurst[] Bursts = [];
     /// <summary>Radius of the sphere particles start in, metres (0: all at the origin).</summary>
     public float ShapeRadius;
     /// <summary>Half-angle of the emission cone round the object's forward, degrees; 180 emits every way.</summary>
     public float ConeAngle = 25f;
+    /// <summary>Drawn with this material; null draws plain coloured squares.</summary>
     public Material? Material;
     /// <summary>Seed of the system's random numbers; 0 takes the next seed of the runtime (repeatable per run).</summary>
     public int Seed;

@@ -8,6 +8,7 @@ internal static class PngCodec
 {
     private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>Reads a whole PNG stream.</summary>
     public static Texture Decode(Stream stream)
     {
         Span<byte> header = stackalloc byte[8];
@@ -76,6 +77,7 @@ internal static class PngCodec
         return texture;
     }
 
+    /// <summary>Writes an 8-bit RGBA PNG, unfiltered.</summary>
     public static void Encode(Texture texture, Stream stream)
     {
         stream.Write(_signature);

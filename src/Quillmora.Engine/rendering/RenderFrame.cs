@@ -29,7 +29,9 @@ public sealed class RenderFrame
     public CameraView Camera { get; internal set; }
     /// <summary>Colour the picture is cleared to.</summary>
     public Color ClearColor { get; internal set; }
+    /// <summary>Whether fog applies.</summary>
     public bool FogEnabled { get; internal set; }
+    /// <summary>Colour far surfaces fade into.</summary>
     public Color FogColor { get; internal set; }
     /// <summary>Distance from the eye (metres) where linear fog begins.</summary>
     public float FogStart { get; internal set; }
@@ -38,14 +40,19 @@ public sealed class RenderFrame
     /// <summary>Light reaching every lit surface from all around.</summary>
     public Color AmbientColor { get; internal set; }
 
+    /// <summary>Mesh draws of the frame.</summary>
     public ReadOnlySpan<MeshDraw> Meshes => _meshes.AsSpan(0, _meshCount);
+    /// <summary>Active lights.</summary>
     public ReadOnlySpan<LightData> Lights => _lights.AsSpan(0, _lightCount);
+    /// <summary>Polylines; their points are in <see cref="LinePoints"/>.</summary>
     public ReadOnlySpan<LineDraw> Lines => _lines.AsSpan(0, _lineCount);
     /// <summary>World-space points of all lines; each <see cref="LineDraw"/> owns a run of them.</summary>
     public ReadOnlySpan<Vector3> LinePoints => _linePoints.AsSpan(0, _linePointCount);
+    /// <summary>Particle systems with live particles; the particles are in <see cref="Particles"/>.</summary>
     public ReadOnlySpan<ParticleDraw> ParticleDraws => _particleDraws.AsSpan(0, _particleDrawCount);
     /// <summary>Live particles of all systems; each <see cref="ParticleDraw"/> owns a run of them.</summary>
     public ReadOnlySpan<RenderParticle> Particles => _particles.AsSpan(0, _particleCount);
+    /// <summary>Highlights that mesh draws and lines refer to by index.</summary>
     public ReadOnlySpan<OutlineDraw> Outlines => _outlines.AsSpan(0, _outlineCount);
 
     internal void Clear()

@@ -14,6 +14,7 @@ public static class RenderSettings
         set => RenderWorld.Current.FogColor = value;
     }
 
+    /// <summary>Whether fog is drawn at all.</summary>
     public static bool Fog
     {
         get => RenderWorld.Current.FogEnabled;

@@ -37,6 +37,7 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>Fog colour (meadow sky by default).</summary>
     public Color FogColor = Color.FromHex("#9fd8ff");
+    /// <summary>Whether fog is drawn at all.</summary>
     public bool FogEnabled = true;
     /// <summary>Distance from the eye in metres where linear fog begins.</summary>
     public float FogStart = 20f;

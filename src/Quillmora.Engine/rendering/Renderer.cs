@@ -94,6 +94,7 @@ public abstract class Renderer : Behaviour
     /// <summary>This renderer's own material in <paramref name="slot"/>, cloning the shared one on first access.</summary>
     public Material GetMaterial(int slot)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
         if (slot >= _materials.Length)
             SetSharedMaterial(slot, null);
         SyncOwnership();

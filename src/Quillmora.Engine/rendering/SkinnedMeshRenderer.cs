@@ -21,6 +21,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Replaces part <paramref name="index"/>.</summary>
     public void SetPart(int index, in SkinnedMeshPart part) => _parts[index] = part;
 
+    /// <summary>Removes every part.</summary>
     public void ClearParts() => _parts.Clear();
 
     /// <summary>World-space box round every part.</summary>

@@ -8,8 +8,11 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed partial class Texture
 {
+    /// <summary>Name for logs.</summary>
     public string Name = "Texture";
+    /// <summary>Sampling between texels.</summary>
     public TextureFilter Filter = TextureFilter.Bilinear;
+    /// <summary>Behaviour outside [0, 1]: tile or clamp.</summary>
     public TextureWrap Wrap = TextureWrap.Repeat;
 
     /// <summary>A transparent black texture of the given size in texels (at least 1 × 1).</summary>
@@ -34,7 +37,9 @@ public sealed partial class Texture
         Pixels = pixels;
     }
 
+    /// <summary>Width in texels.</summary>
     public int Width { get; }
+    /// <summary>Height in texels.</summary>
     public int Height { get; }
     /// <summary>RGBA8 texels, rows top first.</summary>
     public byte[] Pixels { get; }

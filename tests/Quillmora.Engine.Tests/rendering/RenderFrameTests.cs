@@ -107,7 +107,7 @@ public sealed class RenderFrameTests : IDisposable
         line.SharedMaterial = _grey;
         line.UseWorldSpace = false;
         line.SetPositions([Vector3.Zero, new Vector3(0f, 0f, 6f)]);
-        line.Width = 0.3f;
+        line.SetWidth(0.3f);
 
         _host.Step();
 

@@ -1,0 +1,41 @@
+namespace Quillmora.Platform;
+
+/// <summary>The set of local service implementations made by <see cref="PlatformServices.UseLocal"/>, with one session id.</summary>
+public sealed class LocalServices : IAsyncDisposable
+{
+    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher)
+    {
+        SessionId = Guid.NewGuid().ToString("N");
+        Analytics = new LocalAnalytics(dataFolder, SessionId, dispatcher, settings.AnalyticsEnabled);
+        Attribution = new LocalAttribution(dataFolder, SessionId, settings.AnalyticsEnabled);
+        Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds));
+        Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
+        WebPages = new SystemWebPageOpener();
+    }
+
+    /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
+    public string SessionId { get; }
+
+    /// <summary>Events to <c>analytics.jsonl</c> in the data folder.</summary>
+    public LocalAnalytics Analytics { get; }
+
+    /// <summary>Events to <c>attribution.jsonl</c> in the data folder.</summary>
+    public LocalAttribution Attribution { get; }
+
+    /// <summary>Resolves the settings' connectivity host in the background.</summary>
+    public DnsConnectivityProbe Connectivity { get; }
+
+    /// <summary>Review sheets for the interface to draw; outcomes to <c>reviews.jsonl</c>.</summary>
+    public LocalReviewService Review { get; }
+
+    /// <summary>The system browser.</summary>
+    public SystemWebPageOpener WebPages { get; }
+
+    /// <summary>Writes every queued line and closes the files.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await Analytics.DisposeAsync().ConfigureAwait(false);
+        await Attribution.DisposeAsync().ConfigureAwait(false);
+        await Review.DisposeAsync().ConfigureAwait(false);
+    }
+}
