@@ -53,7 +53,7 @@ internal sealed class DemoScene
         effects.Tip = tip;
         effects.Target = target;
         LineRenderer beam = effects.GameObject.AddComponent<LineRenderer>();
-        beam.Width = 0.26f;
+        beam.SetWidth(0.26f);
         beam.TextureMode = LineTextureMode.Tile;
         beam.StartColor = Color.FromHex("#ff6ec4c0");
         beam.EndColor = Color.FromHex("#ff4f9ad0");
