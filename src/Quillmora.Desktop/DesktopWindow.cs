@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Quillmora.Desktop;
@@ -61,9 +60,6 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
         Layout = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
-
-    /// <summary>The mouse in logical canvas coordinates (origin bottom left, y up).</summary>
-    public Vector2 MouseLogical() => Layout.WindowToLogical(Raylib.GetMousePosition());
 
     public void Dispose() => Raylib.CloseWindow();
 

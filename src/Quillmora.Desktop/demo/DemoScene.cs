@@ -205,7 +205,10 @@ internal sealed class DemoScene
         {
             int column = i % 8, row = i / 8;
             var p = new Vector3(-7.7f + column * 2.2f + random.Range(-0.5f, 0.5f), 0, 9f + row * 5.6f + random.Range(-1.5f, 1.5f));
-            GameObject figure = DemoFigure.Build("Figure", p, teams[i % teams.Length], helmet: i % 7 == 3);
+            bool heavy = i % 7 == 3;
+            GameObject figure = DemoFigure.Build("Figure", p, teams[i % teams.Length], helmet: heavy);
+            if (heavy)
+                HealthBar(figure.Transform, 0.35f + 0.6f * random.Value);
             DemoWalker walker = figure.AddComponent<DemoWalker>();
             walker.Speed = random.Range(0.9f, 1.5f);
             Animator animator = figure.GetComponent<Animator>()!;
@@ -222,6 +225,29 @@ internal sealed class DemoScene
         held.Transform.LocalEulerAngles = new Vector3(0, 160, 8);
         held.GetComponent<Animator>()!.Play("Dangle");
         return held;
+    }
+
+    // a world-space canvas over a helmeted figure's head; it turns to face the camera when drawn
+    private static void HealthBar(Transform figure, float health)
+    {
+        var o = new GameObject("HealthBar", figure);
+        o.Transform.LocalPosition = new Vector3(0, 2.15f, 0);
+        o.Transform.LocalScale = new Vector3(0.01f);
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(90, 16);
+        var back = new GameObject("Back", o.Transform);
+        back.AddComponent<RectTransform>().Stretch();
+        Image backImage = back.AddComponent<Image>();
+        backImage.Color = DemoPalette.Navy;
+        backImage.CornerRadius = 8;
+        var fill = new GameObject("Fill", back.Transform);
+        fill.AddComponent<RectTransform>().Stretch(3, 3, 3, 3);
+        Image fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = new Sprite(Texture.LinearGradient(32, 4, Color.FromHex("#ff6a5c"), DemoPalette.EnemyRed));
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = health;
     }
 
     private static Transform BuildHand()

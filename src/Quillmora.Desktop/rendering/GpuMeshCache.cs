@@ -21,8 +21,6 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<Vector3, Vector3> _smoothing = [];
     private int _frame;
 
-    public int Count => _entries.Count;
-
     /// <summary>
     /// Returns sub-mesh <paramref name="subMesh"/> uploaded (each sub-mesh is its own GPU mesh over
     /// the same vertices), or false when the mesh is empty or too large to draw.

@@ -46,8 +46,4 @@ internal readonly struct Letterbox
     /// <summary>Logical point (bottom-left origin, y up) to window pixel (top-left origin, y down).</summary>
     public Vector2 LogicalToWindow(Vector2 logical) =>
         new(X + logical.X * ScaleX, Y + (LogicalHeight - logical.Y) * ScaleY);
-
-    /// <summary>Whether a window pixel lies on the canvas rather than on a bar.</summary>
-    public bool Contains(Vector2 pixel) =>
-        pixel.X >= X && pixel.X < X + Width && pixel.Y >= Y && pixel.Y < Y + Height;
 }

@@ -67,6 +67,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         _interface.DrawScreen(layout);
         _scene.Meshes.EndFrame();
+        _textures.EndFrame();
         DrawCalls = _scene.DrawCalls + _interface.DrawCalls;
     }
 

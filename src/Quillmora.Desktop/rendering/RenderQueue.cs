@@ -29,9 +29,6 @@ internal sealed class RenderQueue
     private Billboard[] _particleScratch = new Billboard[256];
     private Vector3 _eye;
 
-    /// <summary>Mesh draws queued.</summary>
-    public int MeshCount => _opaque.Count + _transparent.Count + _additive.Count;
-
     /// <summary>Starts a picture seen from <paramref name="eye"/> (world).</summary>
     public void Clear(Vector3 eye)
     {

@@ -7,19 +7,23 @@ namespace Quillmora.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, uploaded on first use and again when
-/// <see cref="EngineTexture.Version"/> or the sampling settings change. Rows are top first on both
-/// sides, so v = 0 is the top row as the engine defines it. Main thread.
+/// <see cref="EngineTexture.Version"/> or the sampling settings change; released when unused for a
+/// while. Rows are top first on both sides, so v = 0 is the top row as the engine defines it. Main thread.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _entries.Count;
+    private const int EvictAfterFrames = 600;
+
+    private readonly List<EngineTexture> _stale = [];
+    private int _frame;
 
     public Texture2D Get(EngineTexture texture)
     {
         if (_entries.TryGetValue(texture, out Entry? entry))
         {
+            entry.LastUsed = _frame;
             if (entry.Version == texture.Version && entry.Filter == texture.Filter && entry.Wrap == texture.Wrap)
                 return entry.Gpu;
             if (entry.Version == texture.Version && entry.Width == texture.Width && entry.Height == texture.Height && entry.Filter == texture.Filter)
@@ -35,6 +39,7 @@ internal sealed unsafe class TextureCache : IDisposable
             entry = new Entry();
             _entries.Add(texture, entry);
         }
+        entry.LastUsed = _frame;
         entry.Gpu = Upload(texture);
         entry.Version = texture.Version;
         entry.Filter = texture.Filter;
@@ -44,11 +49,23 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>Releases the GPU copy of a texture that will not be drawn again.</summary>
-    public void Forget(EngineTexture texture)
+    /// <summary>Call once per frame: frees textures that have not been drawn for a while.</summary>
+    public void EndFrame()
     {
-        if (_entries.Remove(texture, out Entry? entry))
-            Raylib.UnloadTexture(entry.Gpu);
+        _frame++;
+        if (_frame % 120 != 0)
+            return;
+        foreach (KeyValuePair<EngineTexture, Entry> pair in _entries)
+        {
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames)
+                _stale.Add(pair.Key);
+        }
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            Raylib.UnloadTexture(_entries[_stale[i]].Gpu);
+            _entries.Remove(_stale[i]);
+        }
+        _stale.Clear();
     }
 
     public void Dispose()
@@ -85,6 +102,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public int LastUsed;
         public int Width, Height;
         public EngineFilter Filter;
         public EngineWrap Wrap;
