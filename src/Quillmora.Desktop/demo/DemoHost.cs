@@ -10,11 +10,12 @@ internal static class DemoHost
     {
         DemoScene demo = DemoScene.Build(view, seed);
         DemoInterface.Parts ui = demo.Interface;
-        DemoMotion motion = ui.Panel.GameObject.AddComponent<DemoMotion>();
+        var driver = new GameObject("Demo");
+        DemoMotion motion = driver.AddComponent<DemoMotion>();
         motion.PowerBar = ui.PowerBar;
         motion.Timer = ui.Timer;
         motion.Coins = ui.Coins;
-        AudioSource hum = ui.Panel.GameObject.AddComponent<AudioSource>();
+        AudioSource hum = driver.AddComponent<AudioSource>();
         hum.Clip = Synth.Render(SoundRecipes.LaserHum(0));
         hum.Loop = true;
         hum.Volume = 0.25f * ui.Slider.Value;

@@ -41,7 +41,8 @@ internal sealed class DemoScene
         light.Color = new Color(1f, 0.96f, 0.86f);
         light.Intensity = 0.8f;
         BuildGround(random);
-        GameObject held = BuildFigures(random);
+        // the close-up looks over the field from just behind the held figure: keep walkers out of that corner
+        GameObject held = BuildFigures(random, view == "outline" ? 12.5f : 7.5f);
         Transform tip = BuildHand();
 
         var marker = new GameObject("Marker");
@@ -82,7 +83,7 @@ internal sealed class DemoScene
         {
             // close on the held figure from above and to the right, over the heads of the walkers
             Vector3 focus = held + new Vector3(0f, 0.95f, 0f);
-            rig.Transform.LocalPosition = focus + new Vector3(1.5f, 1.7f, -4.2f);
+            rig.Transform.LocalPosition = focus + new Vector3(1.2f, 2.1f, -3.3f);
             rig.Transform.LocalRotation = Rotations.LookRotation(focus - rig.Transform.LocalPosition);
             camera.FieldOfView = 38f;
         }
@@ -119,6 +120,12 @@ internal sealed class DemoScene
         {
             MainTexture = Texture.RadialGradient(32, Color.White, new Color(1, 1, 1, 0)),
         };
+        // the catch glows: a pink point light lights the held figure and its neighbours
+        Light glow = o.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = Color.FromHex("#ff5ab4");
+        glow.Intensity = 1.1f;
+        glow.Range = 3.5f;
     }
 
     private static void BuildGround(RandomStream random)
@@ -191,7 +198,7 @@ internal sealed class DemoScene
         }
     }
 
-    private static GameObject BuildFigures(RandomStream random)
+    private static GameObject BuildFigures(RandomStream random, float nearZ)
     {
         Material[] teams =
         [
@@ -205,12 +212,16 @@ internal sealed class DemoScene
         {
             int column = i % 8, row = i / 8;
             var p = new Vector3(-7.7f + column * 2.2f + random.Range(-0.5f, 0.5f), 0, 9f + row * 5.6f + random.Range(-1.5f, 1.5f));
+            if (p.Z < nearZ)
+                p.Z += 36f - 7.5f;
             bool heavy = i % 7 == 3;
             GameObject figure = DemoFigure.Build("Figure", p, teams[i % teams.Length], helmet: heavy);
             if (heavy)
                 HealthBar(figure.Transform, 0.35f + 0.6f * random.Value);
             DemoWalker walker = figure.AddComponent<DemoWalker>();
             walker.Speed = random.Range(0.9f, 1.5f);
+            walker.NearZ = nearZ;
+            walker.FarZ = nearZ + 28.5f;
             Animator animator = figure.GetComponent<Animator>()!;
             animator.Speed = walker.Speed * 0.95f;
             animator.Play("Walk", random.Value);

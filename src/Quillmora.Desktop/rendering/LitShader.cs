@@ -8,6 +8,9 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogRange;
     private readonly int _uvTransform, _emission, _unlit, _rim;
+    private readonly int _pointLights, _pointColors, _pointCount;
+    private readonly Vector4[] _pointData = new Vector4[SceneLighting.MaxPointLights];
+    private readonly Vector3[] _pointColourData = new Vector3[SceneLighting.MaxPointLights];
     private Vector4 _lastUv = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
@@ -27,6 +30,9 @@ internal sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _rim = Raylib.GetShaderLocation(Shader, "rim");
+        _pointLights = Raylib.GetShaderLocation(Shader, "pointLights");
+        _pointColors = Raylib.GetShaderLocation(Shader, "pointColors");
+        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
     }
 
     public Shader Shader { get; }
@@ -41,6 +47,18 @@ internal sealed class LitShader : IDisposable
         Set(_viewPos, eye);
         Set(_fogColor, lighting.FogColor);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        int count = Math.Clamp(lighting.PointCount, 0, SceneLighting.MaxPointLights);
+        for (int i = 0; i < count; i++)
+        {
+            _pointData[i] = lighting.Points[i].PositionRange;
+            _pointColourData[i] = lighting.Points[i].Color;
+        }
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _pointLights, _pointData, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _pointColors, _pointColourData, ShaderUniformDataType.Vec3, count);
+        }
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
     }
 
     /// <summary>Per-draw values; unchanged ones are not sent again.</summary>

@@ -103,15 +103,25 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private static SceneLighting LightingOf(RenderFrame frame)
     {
         Vector3 direction = _defaultLight, colour = new(0.8f, 0.78f, 0.72f);
+        bool haveSun = false;
+        SceneLighting.PointLights points = default;
+        int pointCount = 0;
         ReadOnlySpan<LightData> lights = frame.Lights;
         for (int i = 0; i < lights.Length; i++)
         {
-            if (lights[i].Type != LightType.Directional)
-                continue;
-            direction = lights[i].Direction;
             Color c = lights[i].Color;
-            colour = new Vector3(c.R, c.G, c.B) * lights[i].Intensity;
-            break;
+            Vector3 rgb = new Vector3(c.R, c.G, c.B) * lights[i].Intensity;
+            if (lights[i].Type == LightType.Directional && !haveSun)
+            {
+                // the first directional light is the sun; the shader has one
+                haveSun = true;
+                direction = lights[i].Direction;
+                colour = rgb;
+            }
+            else if (lights[i].Type != LightType.Directional && pointCount < SceneLighting.MaxPointLights)
+            {
+                points[pointCount++] = (new Vector4(lights[i].Position, MathF.Max(lights[i].Range, 1e-3f)), rgb);
+            }
         }
         Color ambient = frame.AmbientColor;
         var a = new Vector3(ambient.R, ambient.G, ambient.B);
@@ -126,6 +136,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             FogColor = new Vector3(fog.R, fog.G, fog.B),
             FogStart = frame.FogEnabled ? frame.FogStart : 1e6f,
             FogEnd = frame.FogEnabled ? MathF.Max(frame.FogEnd, frame.FogStart + 0.01f) : 2e6f,
+            Points = points,
+            PointCount = pointCount,
         };
     }
 }

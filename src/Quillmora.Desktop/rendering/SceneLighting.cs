@@ -14,6 +14,18 @@ internal struct SceneLighting
     /// <summary>Distances from the eye in metres where fog starts and where it hides everything.</summary>
     public float FogStart;
     public float FogEnd;
+    /// <summary>Up to <see cref="MaxPointLights"/> point lights: position (world) in xyz, reach in metres in w.</summary>
+    public PointLights Points;
+    public int PointCount;
+
+    public const int MaxPointLights = 4;
+
+    /// <summary>Position and reach of each point light, with its colour × intensity.</summary>
+    [System.Runtime.CompilerServices.InlineArray(MaxPointLights)]
+    public struct PointLights
+    {
+        private (Vector4 PositionRange, Vector3 Color) _element;
+    }
 
     public static SceneLighting Meadow => new()
     {

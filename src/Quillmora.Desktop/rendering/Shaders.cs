@@ -47,6 +47,9 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float unlit;
         uniform vec4 rim;
+        uniform vec4 pointLights[4];
+        uniform vec3 pointColors[4];
+        uniform int pointCount;
         out vec4 finalColor;
         void main()
         {
@@ -55,7 +58,15 @@ internal static class Shaders
             vec3 n = normalize(worldNormal);
             float wrap = max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * wrap);
+            vec3 light = ambient + lightColor * wrap;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointLights[i].xyz - worldPos;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointLights[i].w, 0.0, 1.0);
+                light += pointColors[i] * fall * fall * max(dot(n, d / max(dist, 1e-4)), 0.0);
+            }
+            vec3 lit = base.rgb * light;
             vec3 toEye = viewPos - worldPos;
             float dist = length(toEye);
             float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
