@@ -283,9 +283,9 @@ internal sealed class DemoScene
             finger.Transform.LocalPosition = thumb ? new Vector3(-0.34f, -0.02f, 0.02f) : new Vector3(-0.22f + (f - 1) * 0.145f, 0, 0.36f);
             // the index finger points; the others curl under the palm
             float curl = f == 1 ? 4f : thumb ? 20f : 62f;
-            finger.Transform.LocalEulerAngles = thumb ? new Vector3(10f, -55f, 0) : new Vector3(curl, 0, 0);
+            finger.Transform.LocalEulerAngles = thumb ? new Vector3(-8f, -38f, 0) : new Vector3(curl, 0, 0);
             Transform parent = finger.Transform;
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < (thumb ? 2 : 3); k++)
             {
                 var bone = new GameObject("Segment", parent);
                 bone.Transform.LocalPosition = new Vector3(0, 0, k == 0 ? 0.1f : 0.2f);
