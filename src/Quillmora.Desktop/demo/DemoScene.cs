@@ -138,10 +138,10 @@ internal sealed class DemoScene
         Visual(ground, Primitives.Plane(24, 42), grass);
 
         var island = new GameObject("Island");
-        island.Transform.LocalPosition = new Vector3(0, -1.6f, 18);
+        island.Transform.LocalPosition = new Vector3(0, -1.64f, 18);
         Visual(island, Primitives.Box(new Vector3(24.4f, 3.2f, 42.4f)), new Material("Earth", DemoPalette.Earth));
         var rim = new GameObject("Rim");
-        rim.Transform.LocalPosition = new Vector3(0, -0.12f, 18);
+        rim.Transform.LocalPosition = new Vector3(0, -0.15f, 18);
         Visual(rim, Primitives.Box(new Vector3(24.6f, 0.26f, 42.6f)), new Material("Turf", DemoPalette.GrassDark));
 
         var trunk = new Material("Trunk", Color.FromHex("#8b5a2b"));

@@ -53,8 +53,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+            // no discard: it would turn off early depth rejection, and blended draws fade out by alpha anyway
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
-            if (base.a < 0.004) discard;
             vec3 n = normalize(worldNormal);
             float wrap = max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
