@@ -57,6 +57,22 @@ public sealed class DemoSmokeTests : IDisposable
         Assert.Equal(960, root.GetProperty("height").GetInt32());
     }
 
+    [XvfbFact]
+    public void Demo_PlaysItsSounds_ThroughARealDevice()
+    {
+        // ALSA's null device: a working sound card as far as the program can tell
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent" };
+
+        DesktopProcess.Result run = DesktopProcess.Run(true, env, "--demo", "--frames", "150", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Errors}");
+        Assert.DoesNotContain("playing silently", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("cannot", run.Errors, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
