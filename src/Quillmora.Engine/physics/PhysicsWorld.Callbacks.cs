@@ -66,9 +66,14 @@ public sealed partial class PhysicsWorld
             RemoveDroppedOverlaps();
     }
 
+    // A collider switched off by the first side's callback still touched in this step, so the second
+    // side hears of it too (changes apply to the next step); only a deactivated or dying object ends it.
     private static bool IsReportable(ContactPair pair) =>
         StillSimulated(pair.A) && StillSimulated(pair.B) && IsReportable(pair.A) && IsReportable(pair.B)
-        && pair.ViewA.Collider is { } b && IsReportable(b) && pair.ViewB.Collider is { } a && IsReportable(a);
+        && pair.ViewA.Collider is { } b && IsPresent(b) && pair.ViewB.Collider is { } a && IsPresent(a);
+
+    private static bool IsPresent(Collider collider) =>
+        !collider.IsDestroyed && !collider.DestroyPending && collider.GameObject.ActiveInHierarchy && !IsBeingDestroyed(collider.GameObject);
 
     private static bool IsReportable(PhysicsBody host) =>
         host.Component is { } rb ? IsReportable(rb) : !IsBeingDestroyed(host.Object);

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
-            uint used = data.UsageMask & ContactData.MaskContactAll;
+            uint used = TouchedSlots(ref data);
             if (used == 0)
                 continue;
             // The arbiter key holds the two shape ids; body 1 owns the first.
@@ -64,6 +64,27 @@ public sealed partial class PhysicsWorld
         _pairs.RemoveRange(kept, _pairs.Count - kept);
         if (_pairs.Count != pairsBefore || kept != pairsBefore)
             SortPairs(_pairs);
+    }
+
+    // Bits 0–3 of the usage mask mark contacts still valid after the step; bits 4–7 those the solver
+    // used in it. A contact that pushed and then broke within the step (a fast body stopped or turned
+    // back, a body sliding on) still touched, so it counts when the solver gave it an impulse.
+    private static uint TouchedSlots(ref ContactData data)
+    {
+        uint mask = data.UsageMask;
+        uint valid = mask & ContactData.MaskContactAll;
+        uint solvedOnly = (mask >> 4) & ContactData.MaskContactAll & ~valid;
+        if (solvedOnly == 0)
+            return valid;
+        if ((solvedOnly & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f)
+            valid |= ContactData.MaskContact0;
+        if ((solvedOnly & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f)
+            valid |= ContactData.MaskContact1;
+        if ((solvedOnly & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f)
+            valid |= ContactData.MaskContact2;
+        if ((solvedOnly & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f)
+            valid |= ContactData.MaskContact3;
+        return valid;
     }
 
     private ContactPair TouchPair(PhysicsBody first, PhysicsBody second, int stamp)

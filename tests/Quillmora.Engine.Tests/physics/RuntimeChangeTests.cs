@@ -105,7 +105,8 @@ public sealed class RuntimeChangeTests : IDisposable
         // what the ball does to itself on its first contact, what the ball heard, what the floor heard
         { "deactivates its object", "Enter", "" },
         { "destroys its object", "Enter", "" },
-        { "disables its collider", "Enter", "" },
+        // the collider touched in this step, so the floor hears of it too; it is gone from the next
+        { "disables its collider", "Enter", "Enter" },
         { "disables its rigid body", "Enter", "" },
         { "turns kinematic", "Enter Exit", "Enter Exit" },
         { "sets an upward velocity", "Enter Exit Enter Stay+", "Enter Exit Enter Stay+" },

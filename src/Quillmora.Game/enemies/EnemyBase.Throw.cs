@@ -1,0 +1,108 @@
+namespace Quillmora.Game;
+
+public abstract partial class EnemyBase
+{
+    private const float ThrowRange = 10f;       // metres from the world origin within which a release throws
+    private const float RadiationSeconds = 2f;
+    private const float ImpactPush = 0.25f;
+    private const float ThrownCapsuleHeight = 1.6f;
+    private static readonly Vector3 ThrownCapsuleCentre = new(0f, 1.2f, 0f);
+
+    private Coroutine? _radiation;
+
+    /// <summary>Highlights, freezes and starts holding the enemy; called by the hand on pick-up.</summary>
+    public void OutlineShow()
+    {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.OnSound(audio.SoundSuctionForce);
+        IsMove = false;
+        IsFly = false;
+        IsControll = true;
+        IsStop = true;
+        StopCoroutine(_radiation);
+        _radiation = null;
+        TimeNoneIsRadiation();
+        Rig.Velocity = Vector3.Zero;
+        Rig.Drag = 0f;
+        outline.GetOutLine();
+        Anim.SetFloat(KeySave.AnimDead, Random.Range(0, 5));
+        Anim.SetBool(KeySave.AnimDie, true);
+        Anim.SetBool(KeySave.AnimWalk, false);
+        Anim.SetBool(KeySave.AnimAttack, false);
+        TimeForce = 0f;
+        IsBombForoce = false;
+        StartCoroutine(timeSetForce(GameManager.MaxTimeForce));
+    }
+
+    /// <summary>Ends the hold and removes the highlight.</summary>
+    public void OutlineHide()
+    {
+        IsControll = false;
+        outline.ResetOutLine();
+    }
+
+    /// <summary>Tags every body of the enemy, its root included, "None".</summary>
+    public void TimeNoneIsRadiation() => TagBodies(KeySave.TagNone);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (Main.CompareTag(KeySave.TagRadiation))
+            AudioManager.Instance?.OnSoundRock();
+        if (!Alive || IsControll)
+            return;
+        GameObject other = collision.GameObject;
+        if (other.CompareTag(KeySave.TagRadiation) || IsFly || (IsFlyTime && IsBodyTag(other)))
+            DieOfImpact();
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (Alive && !IsControll && (IsFly || (IsFlyTime && IsBodyTag(collision.GameObject))))
+            DieOfImpact();
+    }
+
+    /// <summary>The impact push backwards (15 metres per second), then one hit.</summary>
+    protected void DieOfImpact()
+    {
+        AddForceDead(-Transform.Forward, ImpactPush);
+        Die();
+    }
+
+    private static bool IsBodyTag(GameObject other) =>
+        other.CompareTag(KeySave.TagEnemy) || other.CompareTag(KeySave.TagNone) || other.CompareTag(KeySave.TagItem);
+
+    private void TagBodies(string tag)
+    {
+        for (int i = 0; i < limbRigibodies.Length; i++)
+            limbRigibodies[i].GameObject.Tag = tag;
+    }
+
+    private IEnumerator<Wait> timeSetForce(float timeMax)
+    {
+        if (TimeForce >= timeMax)
+            IsBombForoce = true;
+        while (IsControll && TimeForce < timeMax)
+        {
+            TimeForce += Time.DeltaTime;
+            if (TimeForce >= timeMax)
+                IsBombForoce = true;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> timeIsFly()
+    {
+        IsFly = false;
+        IsFlyTime = true;
+        yield return Wait.Seconds(KeySave.timeTagDie);
+        IsFly = true;
+        IsFlyTime = false;
+    }
+
+    private IEnumerator<Wait> TimeIsRadiation()
+    {
+        TagBodies(KeySave.TagRadiation);
+        yield return Wait.Seconds(RadiationSeconds);
+        TagBodies(KeySave.TagNone);
+    }
+}

@@ -1,0 +1,67 @@
+namespace Quillmora.Game;
+
+/// <summary>
+/// Every sound of the game, synthesised from seeded recipes. Clips are immutable sample data, so they are
+/// rendered once per process (on first use, from any thread) and shared by every run and audio component.
+/// </summary>
+public sealed class ClipCatalogue
+{
+    private static readonly Lazy<ClipCatalogue> _shared = new(() => new ClipCatalogue(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private ClipCatalogue()
+    {
+        Button = Render(SoundRecipes.Click(1));
+        Bomb = RenderMany(SoundRecipes.Boom, 4);
+        EnemyAttack = RenderMany(SoundRecipes.Thud, 4);
+        EnemyThrown = RenderMany(seed => SoundRecipes.Whoosh(10 + seed), 3);
+        Suction = Render(SoundRecipes.Whoosh(1));
+        Happy = Render(SoundRecipes.WinArpeggio(1));
+        Lose = Render(SoundRecipes.LosePhrase(1));
+        EnemyBlood = Render(SoundRecipes.Thud(20));
+        BaseUpgrade = Render(SoundRecipes.CoinPing(3));
+        GetCoin = Render(SoundRecipes.CoinPing(1));
+        UpgradeSkill = Render(SoundRecipes.CoinPing(2));
+        Ping = Render(SoundRecipes.Click(2));
+        PingUnlock = Render(SoundRecipes.PortalShimmer(2));
+        Rock = [Render(SoundRecipes.WoodKnock(1)), Render(SoundRecipes.WoodKnock(2)), Render(SoundRecipes.Thud(5)), Render(SoundRecipes.WoodKnock(3))];
+        EnemyPortal = Render(SoundRecipes.PortalShimmer(1));
+        Music = Synth.Render(SoundRecipes.Music());
+        var hums = new AudioClip[SoundRecipes.LaserModelCount];
+        for (int i = 0; i < hums.Length; i++)
+            hums[i] = Render(SoundRecipes.LaserHum(i));
+        LaserHums = hums;
+    }
+
+    /// <summary>The catalogue of this process, rendered on first use.</summary>
+    public static ClipCatalogue Shared => _shared.Value;
+
+    public AudioClip Button { get; }
+    public IReadOnlyList<AudioClip> Bomb { get; }
+    public IReadOnlyList<AudioClip> EnemyAttack { get; }
+    public IReadOnlyList<AudioClip> EnemyThrown { get; }
+    public AudioClip Suction { get; }
+    public AudioClip Happy { get; }
+    public AudioClip Lose { get; }
+    public AudioClip EnemyBlood { get; }
+    public AudioClip BaseUpgrade { get; }
+    public AudioClip GetCoin { get; }
+    public AudioClip UpgradeSkill { get; }
+    public AudioClip Ping { get; }
+    public AudioClip PingUnlock { get; }
+    public IReadOnlyList<AudioClip> Rock { get; }
+    public AudioClip EnemyPortal { get; }
+    /// <summary>The looping music track.</summary>
+    public AudioClip Music { get; }
+    /// <summary>The looping laser drones, one per laser model.</summary>
+    public IReadOnlyList<AudioClip> LaserHums { get; }
+
+    private static AudioClip Render(SoundRecipe recipe) => Synth.Render(recipe);
+
+    private static AudioClip[] RenderMany(Func<ulong, SoundRecipe> recipe, int count)
+    {
+        var clips = new AudioClip[count];
+        for (int i = 0; i < count; i++)
+            clips[i] = Synth.Render(recipe((ulong)(i + 1)));
+        return clips;
+    }
+}

@@ -1,0 +1,118 @@
+namespace Quillmora.Game;
+
+/// <summary>
+/// Builds the templates of the melee walkers: <see cref="EnemyStickman"/> (red, one hit, grabbable) and
+/// the heavier <see cref="Enemy"/> (dark red, helmet, world-space health bar). Both stand at their feet
+/// facing +z (levels turn them to face the camera) with a simulated root capsule over a frozen ragdoll.
+/// </summary>
+public static class EnemyPrefabs
+{
+    /// <summary>Resource path of the death material.</summary>
+    public const string DieMaterialPath = "Materials/Die";
+
+    private const float CapsuleRadius = 0.3f;
+    private const float CapsuleHeight = 1.8f;
+    private const float RootMass = 60f;
+
+    /// <summary>The material a dead body shows in its body slot.</summary>
+    public static Material CreateDieMaterial() => new("Die", BodyColors.Dead);
+
+    /// <summary>Registers the death material at "Materials/Die" for this runtime.</summary>
+    public static void RegisterResources() => Resources.Register(DieMaterialPath, CreateDieMaterial());
+
+    /// <summary>A one-hit walker template.</summary>
+    public static GameObject CreateStickman(AnimatorController? controller = null)
+    {
+        GameObject root = CreateBody("EnemyStickman", controller, new Material("Stickman", BodyColors.EnemyRed), bulk: 1f);
+        EnemyStickman enemy = root.AddComponent<EnemyStickman>();
+        Configure(enemy, root);
+        return root;
+    }
+
+    /// <summary>A heavy walker template with <paramref name="health"/> hits and a health bar.</summary>
+    public static GameObject CreateEnemy(int health = 3, AnimatorController? controller = null)
+    {
+        GameObject root = CreateBody("Enemy", controller, new Material("Heavy", BodyColors.HeavyRed), bulk: 1.25f);
+        AddHelmet(root);
+        Enemy enemy = root.AddComponent<Enemy>();
+        Configure(enemy, root);
+        enemy.HealthBase = health;
+        enemy.UiHealth = AddHealthBar(root);
+        return root;
+    }
+
+    private static GameObject CreateBody(string name, AnimatorController? controller, Material body, float bulk)
+    {
+        GameObject root = GameObject.CreateTemplate(name);
+        root.Layer = GameLayers.Enemy;
+
+        var rig = root.AddComponent<Rigidbody>();
+        rig.Mass = RootMass;
+        // Upright while alive: the walkers steer by their facing, and the hand sets the rotation it wants.
+        rig.Constraints = RigidbodyConstraints.FreezeRotation;
+        rig.ContinuousCollision = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller ?? EnemyAnimations.Create();
+        root.AddComponent<Outline>();
+
+        var accent = new Material(name + " Accent", BodyColors.Skin);
+        GameObject grabPoint = StickFigure.Build(root, body, accent, bulk, GameLayers.Enemy);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    private static void Configure(EnemyBase enemy, GameObject root)
+    {
+        enemy.skin = root.GetComponent<SkinnedMeshRenderer>()!;
+        enemy.IndexMaterialDie = StickFigure.BodySlot;
+        enemy.typeMove = typeMove.True;
+    }
+
+    private static void AddHelmet(GameObject root)
+    {
+        Transform head = root.Transform.Find(StickFigure.Head)!;
+        var skin = root.GetComponent<SkinnedMeshRenderer>()!;
+        Material?[] materials = skin.SharedMaterials;
+        skin.SharedMaterials = [materials[0], materials[1], new Material("Helmet", BodyColors.Helmet)];
+        Mesh dome = Primitives.Sphere(0.19f, 10, 6, flat: true);
+        skin.AddPart(new SkinnedMeshPart(head, dome, 2, Matrix4x4.CreateScale(1f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, 0.22f, 0f)));
+        Mesh brim = Primitives.Cylinder(0.22f, 0.04f, 12, MeshAxis.Y, flat: true);
+        skin.AddPart(new SkinnedMeshPart(head, brim, 2, Matrix4x4.CreateTranslation(0f, 0.2f, 0f)));
+    }
+
+    // The bar's root is the fill image's grandparent, which the walker hides when it dies.
+    private static Image AddHealthBar(GameObject root)
+    {
+        var bar = new GameObject("HealthBar", root.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);
+        bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f); // canvas units to metres
+        var canvas = bar.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(110f, 16f);
+
+        var frame = new GameObject("Frame", bar.Transform);
+        frame.AddComponent<RectTransform>().Stretch();
+        var back = frame.AddComponent<Image>();
+        back.Color = BodyColors.BarBack;
+        back.CornerRadius = 6f;
+        back.RaycastTarget = false;
+
+        var fillObject = new GameObject("Fill", frame.Transform);
+        fillObject.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = BodyColors.BarFill;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.CornerRadius = 4f;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+}

@@ -1,0 +1,140 @@
+namespace Quillmora.Game;
+
+/// <summary>
+/// The screen overlay: the coin, level and kill labels, the one path for coin changes, and the switching
+/// between the pre-play, in-play, win, lose, settings, shop and base-upgrade layers. Buttons that open a panel
+/// or restart the level first give an interstitial its chance.
+/// </summary>
+public sealed class CanvasManager : Behaviour
+{
+    public static CanvasManager? Instance;
+    public GameObject? Setting;
+    public Text txtCoin = null!; // set by the scene
+    public Text txtLevel = null!; // set by the scene
+    public Text txtCountEnemy = null!; // set by the scene
+    public GameObject WinUI = null!; // set by the scene
+    public GameObject LoseUI = null!; // set by the scene
+    public GameObject MainUI = null!; // set by the scene
+    public GameObject GamePlayUI = null!; // set by the scene
+    public GameObject? ShopUI;
+    public GameObject? UpgrageUI;
+    public GameObject? ModelUpgrage;
+
+    private const int MarketingCoins = 1000000;
+    private static readonly Vector3 BaseViewPosition = new(1791.536f, 8.81f, -9.1f);
+    private static readonly Vector3 BaseViewEuler = new(15.36f, 0f, 0f);
+
+    private Action _playAc = null!; // delegates made once in Awake
+    private Action _reload = null!;
+    private Action _showLose = null!;
+    private Action _showSetting = null!;
+    private Action _showShop = null!;
+
+    protected override void Awake()
+    {
+        _playAc = PlayAc;
+        _reload = static () => GameManager.Instance?.LoadLevel();
+        _showLose = () => LoseUI.SetActive(true);
+        _showSetting = () => Setting?.SetActive(true);
+        _showShop = () => ShopUI?.SetActive(true);
+        Instance ??= this;
+    }
+
+    protected override void OnEnable() => ActionBase.Ac_Play += _playAc;
+
+    protected override void Start()
+    {
+        GetCoin(ServiceCalls.IsMarketing ? MarketingCoins : 0);
+        GetTxtLevel();
+    }
+
+    protected override void OnDisable() => ActionBase.Ac_Play -= _playAc;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    public void GetCoin(int val)
+    {
+        GameManager.Coin += val;
+        Prefs.SetInt(KeySave.Coin, GameManager.Coin);
+        txtCoin.Value = GameManager.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CheckBtnUpdateSkill();
+    }
+
+    public void GetTxtLevel() => txtLevel.Value = "Level " + (GameManager.IndexLevel + 1);
+
+    public void GetTxtCountEne(int count, int total) => txtCountEnemy.Value = count + "/ " + total;
+
+    public void ResetLevel()
+    {
+        GamePlayUI.SetActive(false);
+        MainUI.SetActive(true);
+    }
+
+    public void OnCanvas()
+    {
+        GetCoin(0);
+        GetTxtLevel();
+    }
+
+    /// <summary>Asks every skill button to redraw itself; there are none until the skill buttons exist.</summary>
+#pragma warning disable CA1822 // an operation of the overlay that its skill buttons will hang on
+    public void CheckBtnUpdateSkill()
+#pragma warning restore CA1822
+    {
+    }
+
+    public void LoseOn()
+    {
+        PlayerController.IsPlay = false;
+        ServiceCalls.ShowFull(_showLose);
+    }
+
+    public void OnRePlay()
+    {
+        PlayButtonSound();
+        ServiceCalls.ShowFull(_reload);
+    }
+
+    public void OnSetting()
+    {
+        PlayButtonSound();
+        ServiceCalls.ShowFull(_showSetting);
+    }
+
+    public void OnShop()
+    {
+        PlayButtonSound();
+        ServiceCalls.ShowFull(_showShop);
+    }
+
+    public void OnUpgrage()
+    {
+        PlayButtonSound();
+        if (Camera.Main is { } camera)
+        {
+            camera.Transform.LocalPosition = BaseViewPosition;
+            camera.Transform.LocalRotation = Rotations.Euler(BaseViewEuler);
+        }
+        ModelUpgrage?.SetActive(true);
+        UpgrageUI?.SetActive(true);
+        PlayerController.IsPlay = false;
+        GameObject.SetActive(false);
+    }
+
+    private void PlayAc()
+    {
+        GamePlayUI.SetActive(true);
+        MainUI.SetActive(false);
+    }
+
+    private static void PlayButtonSound()
+    {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.OnSound(audio.SoundButton);
+    }
+
+}
