@@ -42,9 +42,16 @@ internal sealed class DesktopApp : IDisposable
         if (options.Bench)
             _bench = new FrameTimes(options.Frames > 0 ? options.Frames : 600);
 
-        if (!options.Demo)
-            Log.Warning("the game's scenes are not part of this build yet; showing the demo scene");
-        DemoHost.Build(options.DemoView, options.Seed);
+        if (options.Demo)
+        {
+            DemoHost.Build(options.DemoView, options.Seed);
+        }
+        else
+        {
+            Game.GameStatics.Reset();
+            Game.QuillmoraGame.Install();
+            Game.QuillmoraGame.Boot();
+        }
     }
 
     /// <summary>Runs the program; returns the process exit code.</summary>
