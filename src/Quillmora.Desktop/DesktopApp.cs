@@ -108,8 +108,10 @@ internal sealed class DesktopApp : IDisposable
         int cap = Time.TargetFrameRate;
         double last = Raylib.GetTime();
         bool paused = false;
-        while (!DesktopWindow.ShouldClose)
+        while (true)
         {
+            // closing the window still draws one more frame, so --screenshot keeps the last picture
+            bool closing = DesktopWindow.ShouldClose;
             _window.BeginFrame();
             _screenshots.KeepRaylibShot();
             // a minimised window is the desktop's "app in the background": tell the game, which saves
@@ -133,7 +135,7 @@ internal sealed class DesktopApp : IDisposable
             Letterbox layout = _window.Layout;
             _renderer.DrawFrame(layout);
             frame++;
-            bool lastFrame = limit > 0 && frame >= limit;
+            bool lastFrame = closing || (limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
             double submitted = Raylib.GetTime();
