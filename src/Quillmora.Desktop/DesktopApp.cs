@@ -1,4 +1,5 @@
 using Quillmora.Engine;
+using Quillmora.Platform;
 using Raylib_cs;
 
 namespace Quillmora.Desktop;
@@ -19,6 +20,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
+    private readonly LocalServices? _services;
 
     private DesktopApp(DesktopOptions options, string dataDir)
     {
@@ -48,7 +50,10 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
-            Game.GameStatics.Reset();
+            Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
+            // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
+            _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
+            Game.ReviewSheetView.Listen(_services.Review);
             Game.QuillmoraGame.Install();
             Game.QuillmoraGame.Boot();
         }
@@ -93,6 +98,8 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();         // destroys the scenes (stopping their sounds) and saves the preferences
+        // the last analytics lines (the quit's events among them) are queued: write them before the process ends
+        _services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _audio.Dispose();
         _renderer.Dispose();
         _textures.Dispose();
