@@ -26,7 +26,7 @@ public static class ReviewSheetPrefab
         for (int i = 0; i < ReviewSheet.MaxStars; i++)
         {
             var star = new GameObject("Star " + i, c);
-            star.AddComponent<RectTransform>().Place(UiKit.Center, UiKit.Center, new Vector2((i - 2) * 170f, 60f), new Vector2(160f, 160f));
+            star.AddComponent<RectTransform>().Place(UiKit.Center, UiKit.Center, new Vector2((i - 2) * 170f, 90f), new Vector2(160f, 160f));
             Image image = star.AddComponent<Image>();
             image.Sprite = sprites.StarOff;
             image.PreserveAspect = true;
