@@ -1,4 +1,6 @@
+using Quillmora.Tools.Autoplay;
 using Quillmora.Tools.Bench;
+using Quillmora.Tools.Levels;
 
 namespace Quillmora.Tools;
 
@@ -10,6 +12,10 @@ public static class Program
                quillmora-tools bench synth [--json]
                quillmora-tools bench render [--bodies N] [--frames N] [--json]
                quillmora-tools bench physics [--frames N] [--rounds N] [--json]
+               quillmora-tools bench level [--runs N] [--json]
+               quillmora-tools levels check [--dir content/levels]
+               quillmora-tools levels generate [--dir content/levels]
+               quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N]
         """;
 
     public static int Main(string[] args)
@@ -29,10 +35,25 @@ public static class Program
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
                 case "physics":
                     return PhysicsBench.Run(frames, Option(args, "--rounds", 3), json, output);
+                case "level":
+                    return LevelBench.Run(Option(args, "--runs", 50), json, output);
             }
         }
+        if (args.Length >= 2 && args[0] == "levels" && args[1] is "check" or "generate")
+        {
+            string folder = Text(args, "--dir") ?? LevelsCheck.DefaultFolder;
+            return args[1] == "check" ? LevelsCheck.Run(folder, output, Console.Error) : LevelGenerator.Run(folder, output, Console.Error);
+        }
+        if (args.Length >= 1 && args[0] == "autoplay" && AutoplayCommand.TryParseRange(Text(args, "--levels") ?? "0-9", out int first, out int last))
+            return AutoplayCommand.Run(first, last, Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"), output);
         Console.Error.WriteLine(Usage);
         return 2;
+    }
+
+    private static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int Option(string[] args, string name, int fallback)

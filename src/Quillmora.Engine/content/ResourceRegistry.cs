@@ -20,7 +20,12 @@ internal sealed class ResourceRegistry
         _assets.Remove(path);
     }
 
-    public void RegisterProvider(string prefix, Func<string, object?> provide) => _providers.Add((prefix, provide));
+    // A second provider for the same prefix takes over from the first, so a host can swap the game's source.
+    public void RegisterProvider(string prefix, Func<string, object?> provide)
+    {
+        _providers.RemoveAll(p => p.Prefix == prefix);
+        _providers.Add((prefix, provide));
+    }
 
     public bool Unregister(string path) => _assets.Remove(path) | _factories.Remove(path);
 

@@ -13,7 +13,8 @@ public static class Resources
 
     /// <summary>
     /// Registers a provider for every path starting with <paramref name="prefix"/>; it receives the rest
-    /// of the path ("Levels/" + "12" gives "12") and returns the asset or null. Results are kept.
+    /// of the path ("Levels/" + "12" gives "12") and returns the asset or null. Results are kept. A later
+    /// provider for the same prefix replaces the earlier one.
     /// </summary>
     public static void RegisterProvider(string prefix, Func<string, object?> provide) => Registry.RegisterProvider(prefix, provide);
 

@@ -2,7 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// Installs the game into a fresh engine runtime: the two scenes, the collision rules and the pictures the
-/// components load by path. Level templates ("Levels/N") are registered by the content loader or by a test.
+/// components load by path, and the level templates "Levels/N" from the shipped level files (a test or host
+/// may register its own "Levels/" provider afterwards).
 /// Call <see cref="GameStatics.Reset"/> first when the process has run the game before.
 /// </summary>
 public static class QuillmoraGame
@@ -14,6 +15,7 @@ public static class QuillmoraGame
         GameLayers.Configure();
         EnemyPrefabs.RegisterResources();
         Resources.RegisterProvider("Icon/", ProvideHandIcon);
+        new LevelLibrary(LevelLibrary.DefaultFolder).Register();
     }
 
     /// <summary>Starts the game: the boot scene replaces whatever is shown at the end of this frame.</summary>

@@ -118,5 +118,12 @@ public sealed class CloneTests : IDisposable
         Assert.Same(level, Resources.Load<GameObject>("Levels/3"));
         Assert.Null(Resources.Load("Levels/4"));
         Assert.Null(Resources.Load<Mesh>("Materials/Die"));
+
+        // a second provider for the same prefix takes over; kept results stay until evicted
+        GameObject other = GameObject.CreateTemplate("other");
+        Resources.RegisterProvider("Levels/", _ => other);
+        Assert.Same(level, Resources.Load<GameObject>("Levels/3"));
+        Resources.Evict("Levels/3");
+        Assert.Same(other, Resources.Load<GameObject>("Levels/3"));
     }
 }

@@ -1,0 +1,90 @@
+namespace Quillmora.Game;
+
+/// <summary>
+/// Turns a <see cref="LevelFile"/> into a level template: a root with <see cref="LevelManager"/> holding the
+/// enemy groups in order and the hidden-until-play objects, with the enemies, props, trigger zones and
+/// coins under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
+/// </summary>
+public static class LevelBuilder
+{
+    public static GameObject Build(LevelFile level, string name)
+    {
+        GameObject root = GameObject.CreateTemplate(name);
+        LevelManager stages = root.AddComponent<LevelManager>();
+        stages.IndexMap = level.Map;
+        var laputa = new List<GameObject>();
+
+        Transform enemies = GameObject.CreateTemplate("Enemies", root.Transform).Transform;
+        stages.EnemyGroup = new MapData[level.Groups.Count];
+        for (int g = 0; g < level.Groups.Count; g++)
+        {
+            List<LevelEnemy> entries = level.Groups[g].Enemies;
+            var members = new GameObject[entries.Count];
+            for (int i = 0; i < entries.Count; i++)
+            {
+                members[i] = Enemy(entries[i], enemies);
+                members[i].Name = "Group " + g + " " + entries[i].Kind + " " + i;
+                if (entries[i].Hidden)
+                    laputa.Add(members[i]);
+            }
+            stages.EnemyGroup[g] = new MapData { EnemyGroup = members };
+        }
+
+        Transform props = GameObject.CreateTemplate("Props", root.Transform).Transform;
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            LevelProp entry = level.Props[i];
+            GameObject prop = LevelKinds.SpawnProp(entry.Kind, props);
+            Place(prop, entry.At, entry.Facing);
+            if (entry.Frozen)
+                prop.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+            if (entry.Hidden)
+                laputa.Add(prop);
+        }
+
+        Transform zones = GameObject.CreateTemplate("Zones", root.Transform).Transform;
+        for (int i = 0; i < level.Zones.Count; i++)
+            Zone(level.Zones[i], zones);
+
+        Transform coins = GameObject.CreateTemplate("Coins", root.Transform).Transform;
+        for (int i = 0; i < level.Coins.Count; i++)
+        {
+            GameObject coin = LevelKinds.SpawnCoin(coins);
+            Place(coin, level.Coins[i].At, 0f);
+            if (level.Coins[i].Hidden)
+                laputa.Add(coin);
+        }
+
+        stages.Laputa = [.. laputa];
+        return root;
+    }
+
+    private static GameObject Enemy(LevelEnemy entry, Transform parent)
+    {
+        GameObject body = LevelKinds.SpawnEnemy(entry.Kind, parent);
+        Place(body, entry.At, entry.Facing);
+        EnemyBase enemy = body.GetComponent<EnemyBase>()!;
+        enemy.timeDelay = entry.TimeDelay;
+        enemy.typeMove = entry.TypeMove;
+        if (enemy is Enemy heavy)
+            heavy.HealthBase = entry.Health;
+        return body;
+    }
+
+    private static void Zone(LevelZone entry, Transform parent)
+    {
+        GameObject zone = GameObject.CreateTemplate("Zone " + entry.Kind, parent);
+        zone.Tag = entry.Kind;
+        zone.Layer = GameLayers.Zone;
+        Place(zone, entry.At, entry.Facing);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = entry.Size;
+    }
+
+    private static void Place(GameObject target, Vector3 at, float facing)
+    {
+        target.Transform.LocalPosition = at;
+        target.Transform.LocalRotation = Rotations.Euler(0f, facing, 0f);
+    }
+}

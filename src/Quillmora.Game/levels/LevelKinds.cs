@@ -1,0 +1,77 @@
+using System.Runtime.CompilerServices;
+
+namespace Quillmora.Game;
+
+/// <summary>
+/// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy"),
+/// props ("barrel", "candle", "tutorial") and the coin. Each kind is built once per runtime and then
+/// copied for every placement, which keeps a level load cheap.
+/// </summary>
+public static class LevelKinds
+{
+    public const string Stickman = "stickman";
+    public const string Heavy = "enemy";
+    public const string Barrel = "barrel";
+    public const string Candle = "candle";
+    public const string Tutorial = "tutorial";
+    private const string CoinKind = "coin";
+
+    private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
+    {
+        [Stickman] = () => EnemyPrefabs.CreateStickman(),
+        [Heavy] = () => EnemyPrefabs.CreateEnemy(LevelEnemy.DefaultHealth),
+    };
+
+    private static readonly Dictionary<string, Func<GameObject>> PropBuilders = new(StringComparer.Ordinal)
+    {
+        [Barrel] = PropPrefabs.CreateBarrel,
+        [Candle] = PropPrefabs.CreateCandle,
+        [Tutorial] = PropPrefabs.CreateTutorialBarrel,
+    };
+
+    /// <summary>The tags a zone may carry, which are its kinds.</summary>
+    public static readonly string[] ZoneKinds = [KeySave.TagPlayer, KeySave.TagTarget, KeySave.TagDie];
+
+    // Built templates per runtime: a template made in one runtime is never copied into another.
+    private static readonly ConditionalWeakTable<EngineRuntime, Dictionary<string, GameObject>> Built = new();
+
+    public static IReadOnlyCollection<string> EnemyKinds => EnemyBuilders.Keys;
+
+    public static IReadOnlyCollection<string> PropKinds => PropBuilders.Keys;
+
+    public static bool IsEnemy(string kind) => EnemyBuilders.ContainsKey(kind);
+
+    public static bool IsProp(string kind) => PropBuilders.ContainsKey(kind);
+
+    public static bool IsZone(string kind) => Array.IndexOf(ZoneKinds, kind) >= 0;
+
+    /// <summary>True for the kinds whose health a level sets (the heavy walker's <see cref="Enemy.HealthBase"/>).</summary>
+    public static bool HasHealth(string kind) => kind == Heavy;
+
+    /// <summary>A copy of enemy kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnEnemy(string kind, Transform parent) => Spawn(kind, EnemyBuilders, parent);
+
+    /// <summary>A copy of prop kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnProp(string kind, Transform parent) => Spawn(kind, PropBuilders, parent);
+
+    /// <summary>A copy of the coin's template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnCoin(Transform parent) => GameObject.Instantiate(Template(CoinKind, PropPrefabs.CreateCoin), parent);
+
+    private static GameObject Spawn(string kind, Dictionary<string, Func<GameObject>> builders, Transform parent)
+    {
+        if (!builders.TryGetValue(kind, out Func<GameObject>? build))
+            throw new ArgumentException($"unknown kind '{kind}'", nameof(kind));
+        return GameObject.Instantiate(Template(kind, build), parent);
+    }
+
+    private static GameObject Template(string kind, Func<GameObject> build)
+    {
+        Dictionary<string, GameObject> built = Built.GetOrCreateValue(EngineRuntime.Current);
+        if (!built.TryGetValue(kind, out GameObject? template))
+        {
+            template = build();
+            built[kind] = template;
+        }
+        return template;
+    }
+}

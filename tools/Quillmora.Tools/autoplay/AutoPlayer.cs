@@ -1,0 +1,286 @@
+using System.Numerics;
+using Quillmora.Engine;
+using Quillmora.Game;
+
+namespace Quillmora.Tools.Autoplay;
+
+/// <summary>
+/// Plays the loaded level through the pointer alone, as a careful player would: it takes the walker
+/// closest to the hand (or a prop, while a heavy walker is the bigger danger), presses on it, drags it to
+/// the point from which the throw runs into the chosen victim, lets go, and watches the missile land
+/// before the next pick-up. It reads the scene to decide where to press and drag, but acts only by
+/// pressing, moving and releasing the scripted pointer.
+/// </summary>
+internal sealed class AutoPlayer
+{
+    private const float CarryDepth = 6f;        // metres: the plane in which the hand carries a body
+    private const float ReleaseHeight = 1.5f;   // the hand lets go from 1.5 m above its root at the origin
+    private const float ThrowDepthPush = 5f;    // a throw runs away from (0, 1.5, −5) through the held point
+    private const float ThrowSpeed = 50f;       // metres per second
+    private const float MaxRise = 0.3f;         // of the unit direction
+    private const float ChestHeight = 1.0f;     // metres: where a throw should meet its victim
+    private const float ThrownCentre = 1.2f;    // metres above its feet: the centre of a thrown walker's capsule
+    private const float AimTolerance = 0.08f;   // metres of error of the held point at release
+    private const float PixelsPerMetreX = 70f;  // pointer gain while steering a held body
+    private const float PixelsPerMetreY = 45f;
+    private const float MaxCarrySeconds = 1.6f; // past this, throw from wherever the body hangs
+    private const float MaxFlightSeconds = 0.8f;
+    private const float BlockedSeconds = 1f;    // a body that could not be taken is left alone this long
+    private const float ScreenMargin = 20f;     // logical pixels
+
+    private readonly HeadlessHost _host;
+    private readonly List<EnemyBase> _enemies = new(64);
+    private readonly List<ItemBase> _items = new(32);
+    private readonly Dictionary<GameObject, float> _blockedUntil = new();
+
+    public AutoPlayer(HeadlessHost host) => _host = host;
+
+    /// <summary>Game seconds from the first press to the end of the fight.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>Throws made so far.</summary>
+    public int Throws { get; private set; }
+
+    /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of game time pass; true on a win.</summary>
+    public bool Play(float maxSeconds)
+    {
+        float start = -1f;
+        float deadline = Time.Now + maxSeconds;
+        while (Time.Now < deadline && !GameManager.IsWin)
+        {
+            if (!TryThrow(ref start))
+                _host.Step();
+        }
+        Seconds = start < 0f ? 0f : Time.Now - start;
+        return GameManager.IsWin && PlayerController.Alive;
+    }
+
+    // One press, carry and release; false when there was nothing to take this frame.
+    private bool TryThrow(ref float start)
+    {
+        Camera? camera = Camera.Main;
+        PlayerController? hand = PlayerController.Instance;
+        if (camera is null || hand is null || !PlayerController.Alive)
+            return false;
+        Gather();
+        SmoothMove? ammo = ChooseAmmo(camera, out EnemyBase? victim);
+        if (ammo is null)
+            return false;
+
+        _host.Pointer.Press(ScreenPoint(camera, PressPoint(ammo)));
+        _host.Step();
+        if (start < 0f)
+            start = Time.Now;
+        if (hand.Target != ammo)
+        {
+            _host.Pointer.Release();
+            _host.Step();
+            _blockedUntil[ammo.GameObject] = Time.Now + BlockedSeconds;
+            return true;
+        }
+        victim = Carry(camera, hand, ammo, victim);
+        _host.Pointer.Release();
+        _host.Step();
+        Throws++;
+        // Let the missile land before the next pick-up: taking its victim in hand would shield it.
+        float until = Time.Now + MaxFlightSeconds;
+        while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsWin && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
+            _host.Step();
+        return true;
+    }
+
+    // Steers the held body to its throw point; returns the victim it is aimed at by then.
+    private EnemyBase? Carry(Camera camera, PlayerController hand, SmoothMove ammo, EnemyBase? victim)
+    {
+        float until = Time.Now + MaxCarrySeconds;
+        int settled = 0;
+        while (Time.Now < until && !GameManager.IsWin && hand.Target == ammo)
+        {
+            if (victim is not null && !victim.Alive)
+            {
+                Gather();
+                victim = ChooseVictim(camera, ammo);
+            }
+            Vector3 held = ThrowOrigin(ammo);
+            Vector3 goal = AimPoint(ammo, held, victim);
+            float ex = goal.X - held.X;
+            float ey = goal.Y - held.Y;
+            bool near = MathF.Abs(ex) < AimTolerance && MathF.Abs(ey) < 2f * AimTolerance && MathF.Abs(held.Z - CarryDepth) < 0.3f;
+            settled = near ? settled + 1 : 0;
+            if (settled >= 2)
+                break;
+            Vector2 p = _host.Pointer.Position;
+            _host.Pointer.MoveTo(new Vector2(
+                Math.Clamp(p.X + ex * PixelsPerMetreX, 0f, Screen.Width),
+                Math.Clamp(p.Y + ey * PixelsPerMetreY, 0f, Screen.Height)));
+            _host.Step();
+        }
+        return victim;
+    }
+
+    // Where the held point must be for the throw to meet the victim's chest where the victim will be.
+    private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, EnemyBase? victim)
+    {
+        Vector3 at = victim?.Transform.Position ?? new Vector3(0f, 0f, 30f);
+        float flight = MathF.Max(0f, at.Z - CarryDepth) / ThrowSpeed;
+        if (victim is not null)
+        {
+            Vector3 velocity = victim.Rig.Velocity;
+            at += new Vector3(velocity.X, 0f, velocity.Z) * flight;
+        }
+        float x = at.X * (CarryDepth + ThrowDepthPush) / MathF.Max(1f, at.Z + ThrowDepthPush);
+        float centre = CentreOffset(ammo, held);
+        return new Vector3(x, LaunchHeight(x, at.Z, centre), CarryDepth);
+    }
+
+    // The height to throw from so that the body's centre, falling under gravity, meets the chest height.
+    private static float LaunchHeight(float x, float targetZ, float centreOffset)
+    {
+        float g = -Physics.Gravity.Y;
+        float best = 2f;
+        float bestError = float.MaxValue;
+        for (float y = 0.3f; y <= 6f; y += 0.05f)
+        {
+            var d = Vector3.Normalize(new Vector3(x, y - ReleaseHeight, CarryDepth + ThrowDepthPush));
+            float vy = Math.Clamp(d.Y, -MaxRise, MaxRise) * ThrowSpeed;
+            float t = MathF.Max(0f, targetZ - CarryDepth) / (d.Z * ThrowSpeed);
+            float error = MathF.Abs(y + centreOffset + vy * t - 0.5f * g * t * t - ChestHeight);
+            if (error < bestError)
+            {
+                best = y;
+                bestError = error;
+            }
+        }
+        return best;
+    }
+
+    // Height of the flying body's centre above the point the throw starts from.
+    private static float CentreOffset(SmoothMove ammo, Vector3 held)
+    {
+        if (ammo.TryGetComponent(out EnemyBase enemy))
+            return enemy.Transform.Position.Y + ThrownCentre - held.Y;
+        Collider? shape = ammo.GetComponent<Collider>();
+        return shape is null ? 0f : shape.Bounds.Center.Y - held.Y;
+    }
+
+    private void Gather()
+    {
+        _enemies.Clear();
+        _items.Clear();
+        GameObject.FindObjectsOfType(_enemies);
+        GameObject.FindObjectsOfType(_items);
+    }
+
+    // The walker closest to the hand goes first; while a heavy walker is the bigger danger, a prop is spent on it.
+    private SmoothMove? ChooseAmmo(Camera camera, out EnemyBase? victim)
+    {
+        EnemyStickman? nearest = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            if (_enemies[i] is EnemyStickman s && Takeable(camera, s) && (nearest is null || s.Transform.Position.Z < nearest.Transform.Position.Z))
+                nearest = s;
+        }
+        Enemy? heavy = NearestHeavy(camera);
+        if (heavy is not null && (nearest is null || nearest.Transform.Position.Z > heavy.Transform.Position.Z + 4f))
+        {
+            ItemBase? prop = NearestProp(camera);
+            if (prop is not null)
+            {
+                victim = heavy;
+                return prop.GetComponent<SmoothMove>();
+            }
+        }
+        if (nearest is null)
+        {
+            victim = null;
+            return null;
+        }
+        SmoothMove follower = nearest.GetComponent<SmoothMove>()!;
+        victim = ChooseVictim(camera, follower);
+        return follower;
+    }
+
+    // Heavy walkers first, since only throws wear them down; otherwise the living enemy closest to the hand.
+    private EnemyBase? ChooseVictim(Camera camera, SmoothMove ammo)
+    {
+        Enemy? heavy = NearestHeavy(camera);
+        if (heavy is not null)
+            return heavy;
+        EnemyBase? best = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            EnemyBase e = _enemies[i];
+            if (e.GameObject != ammo.GameObject && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+                best = e;
+        }
+        return best;
+    }
+
+    private Enemy? NearestHeavy(Camera camera)
+    {
+        Enemy? best = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            if (_enemies[i] is Enemy e && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+                best = e;
+        }
+        return best;
+    }
+
+    private ItemBase? NearestProp(Camera camera)
+    {
+        ItemBase? best = null;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            ItemBase item = _items[i];
+            if (item.Alive && item.Rig.Velocity.LengthSquared() < 4f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
+                && (best is null || item.Transform.Position.Z < best.Transform.Position.Z))
+                best = item;
+        }
+        return best;
+    }
+
+    // A throw from the carry plane only runs forwards, so a victim must stand beyond it.
+    private static bool Hittable(Camera camera, EnemyBase e) =>
+        e.Alive && !e.IsControll && e.Transform.Position.Z > CarryDepth + 1f && e.Transform.Position.Y > -0.5f && InView(camera, e.Transform.Position);
+
+    private bool Takeable(Camera camera, EnemyStickman s) =>
+        s.Alive && !s.IsControll && !s.IsFlyTime && !s.IsFly && s.Rig.Velocity.LengthSquared() < 25f && s.Transform.Position.Y > -0.5f && Pressable(camera, s);
+
+    // On screen, not refused lately, and the first thing under the pointer.
+    private bool Pressable(Camera camera, Component body)
+    {
+        if (_blockedUntil.TryGetValue(body.GameObject, out float until) && Time.Now < until)
+            return false;
+        SmoothMove? follower = body.GetComponent<SmoothMove>();
+        if (follower is null)
+            return false;
+        Vector3 point = PressPoint(follower);
+        if (!InView(camera, point))
+            return false;
+        Ray ray = camera.ScreenPointToRay(ScreenPoint(camera, point));
+        return Physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, GameLayers.AimMask) && hit.Transform.GameObject == body.GameObject;
+    }
+
+    private static bool InView(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return s.Z > 0f && s.X > ScreenMargin && s.X < Screen.Width - ScreenMargin && s.Y > ScreenMargin && s.Y < Screen.Height - ScreenMargin;
+    }
+
+    // The middle of the body's own collider, where a press surely lands on it.
+    private static Vector3 PressPoint(SmoothMove body)
+    {
+        Collider? shape = body.GetComponent<Collider>();
+        return shape is { Enabled: true } ? shape.Bounds.Center : ThrowOrigin(body);
+    }
+
+    // The point the throw's direction is taken from: the grab point, or the body itself without one.
+    private static Vector3 ThrowOrigin(SmoothMove body) => (body.PointA ?? body.GameObject).Transform.Position;
+
+    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
