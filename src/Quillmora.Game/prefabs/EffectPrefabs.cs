@@ -49,14 +49,14 @@ public static class EffectPrefabs
         // the puffs start a metre up so the lower half of the ball is not lost in the ground
         Transform visual = new GameObject("Visual", blast.Transform).Transform;
         visual.LocalPosition = new Vector3(0f, 1f, 0f);
-        ParticleSystem smoke = Burst(visual, "Smoke", puffs, count: 6, lifetime: new(0.7f, 1.1f), speed: new(1f, 2.5f), size: new(1.3f, 2f));
+        ParticleSystem smoke = Burst(visual, "Smoke", puffs, count: 6, lifetime: new(0.7f, 1.1f), speed: new(1f, 2.5f), size: new(0.9f, 1.4f));
         smoke.ConeAngle = 35f;
-        smoke.ShapeRadius = 0.8f;
+        smoke.ShapeRadius = 0.5f;
         smoke.GravityModifier = -0.08f;
         smoke.Drag = 1.5f;
-        smoke.StartColor = Smoke.WithAlpha(0.55f);
+        smoke.StartColor = Smoke.WithAlpha(0.45f);
         smoke.EndColor = Smoke.WithAlpha(0f);
-        smoke.EndSizeMultiplier = 1.6f;
+        smoke.EndSizeMultiplier = 1.4f;
         smoke.Bursts = [new ParticleBurst(0.08f, 6)];
         smoke.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
 
@@ -65,7 +65,7 @@ public static class EffectPrefabs
         core.EndColor = Yellow.WithAlpha(0f);
         core.EndSizeMultiplier = 1.4f;
 
-        ParticleSystem fire = Burst(visual, "Fire", puffs, count: 18, lifetime: new(0.45f, 0.8f), speed: new(3f, 7.5f), size: new(1.1f, 1.9f));
+        ParticleSystem fire = Burst(visual, "Fire", puffs, count: 22, lifetime: new(0.45f, 0.8f), speed: new(3f, 7.5f), size: new(1.2f, 2.1f));
         fire.ConeAngle = 180f;
         fire.ShapeRadius = 0.6f;
         fire.Drag = 4.5f;
