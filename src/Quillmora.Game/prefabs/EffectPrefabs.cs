@@ -188,6 +188,7 @@ public static class EffectPrefabs
         system.StartSize = size;
         system.SimulationSpace = SimulationSpace.World;
         system.Material = material;
+        system.Emit(0);                                                        // makes the particle pool now, at load
         return system;
     }
 

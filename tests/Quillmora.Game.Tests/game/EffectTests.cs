@@ -65,5 +65,22 @@ public sealed class EffectTests : IDisposable
         Assert.True(fire.ParticleCount > 0);
     }
 
+    [Fact]
+    public void PlayingEffects_AllocateNothingPerFrame_FromTheirFirstUse()
+    {
+        _arena.Host.StepSeconds(0.25f);
+        _pool.OnBoomFire(new Vector3(0f, 0f, 30f));
+        _pool.OnBlood(new Vector3(4f, 0f, 30f));
+        _pool.OnPointStart(new Vector3(-4f, 0f, 30f));
+        _arena.Host.Step();                                  // the activation frame (the blast volume joins the world)
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _arena.Host.Step(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(_pool.BoomFire[0].ActiveSelf);          // played out within the measured frames
+    }
+
     public void Dispose() => _arena.Dispose();
 }
