@@ -92,10 +92,7 @@ public static class MapPrefab
             float x = -10.5f + i * 2.62f + (Hash(i) - 0.5f) * 0.8f;
             float z = FarZ - 1.6f - Hash(i + 40) * 1.6f;
             float scale = 0.85f + Hash(i + 80) * 0.5f;
-            if (i % 2 == 0)
-                RoundTree(parts, theme, shapes, new Vector3(x, 0f, z), scale);
-            else
-                Pine(parts, theme, shapes, new Vector3(x, 0f, z), scale);
+            Tall(parts, theme, shapes, new Vector3(x, 0f, z), scale, i % 2 == 0);
         }
         // trees, rocks and lamps down both sides, outside the walkers' lanes
         for (int side = -1; side <= 1; side += 2)
@@ -104,10 +101,7 @@ public static class MapPrefab
             {
                 float z = 14f + i * 5.5f + Hash(i * 3 + side) * 1.5f;
                 float x = side * (10.4f + Hash(i + 7 * side) * 0.5f);
-                if ((i + (side > 0 ? 1 : 0)) % 2 == 0)
-                    Pine(parts, theme, shapes, new Vector3(x, 0f, z), 0.8f + Hash(i + 20) * 0.3f);
-                else
-                    RoundTree(parts, theme, shapes, new Vector3(x, 0f, z), 0.8f + Hash(i + 30) * 0.3f);
+                Tall(parts, theme, shapes, new Vector3(x, 0f, z), 0.8f + Hash(i + 20) * 0.3f, (i + (side > 0 ? 1 : 0)) % 2 != 0);
                 Rock(parts, theme, shapes, new Vector3(side * (9.3f + Hash(i + 50) * 0.6f), 0f, z + 2.6f), 0.5f + Hash(i + 60) * 0.5f, i);
             }
             Fence(parts, theme, shapes, side * 9.2f, 8f, 24f);
@@ -121,11 +115,64 @@ public static class MapPrefab
         for (int i = 0; i < 40; i++)
         {
             float x = (Hash(i + 100) - 0.5f) * (HalfWidth * 2f - 2f);
-            float z = 1f + Hash(i + 200) * (FarZ - 3f);
+            float z = 7f + Hash(i + 200) * (FarZ - 9f);
             float h = 0.18f + Hash(i + 300) * 0.14f;
-            Color c = i % 3 == 0 ? theme.FoliageDark : theme.GroundStripe;
+            Color c = i % 3 != 0 ? theme.GroundStripe : theme.Flora == MapFlora.Trees ? theme.FoliageDark : theme.Cliff;
             parts.Add(Part(shapes.Tuft, new Vector3(x, h * 0.5f, z), new Vector3(1f, h / 0.3f, 1f), c));
         }
+    }
+
+    // One tall piece of scenery in the variant's own kind: the round or the pointed one of a pair.
+    private static void Tall(List<MeshPart> parts, MapTheme theme, Shapes shapes, Vector3 at, float scale, bool round)
+    {
+        switch (theme.Flora)
+        {
+            case MapFlora.Cacti:
+                Cactus(parts, theme, shapes, at, scale * (round ? 1f : 0.75f));
+                break;
+            case MapFlora.SnowPines:
+                Pine(parts, theme, shapes, at, scale * (round ? 1.1f : 0.9f));
+                parts.Add(Part(shapes.Cone, at + new Vector3(0f, 3.05f * scale, 0f), new Vector3(0.36f, 0.4f, 0.36f) * scale, theme.Ground));
+                break;
+            case MapFlora.Vents:
+                if (round)
+                {
+                    parts.Add(Part(shapes.RoundBox, at + new Vector3(0f, 0.6f * scale, 0f), new Vector3(1.6f, 1.2f, 1.2f) * scale, theme.Rock));
+                    parts.Add(Part(shapes.Trunk, at + new Vector3(0f, 1.25f * scale, 0f), new Vector3(3f, 0.08f, 3f) * scale, theme.Cliff));
+                }
+                else
+                {
+                    parts.Add(Part(shapes.Box, at + new Vector3(0f, 1.4f * scale, 0f), new Vector3(0.8f, 2.8f, 0.8f) * scale, theme.Wood));
+                    parts.Add(Part(shapes.Box, at + new Vector3(0f, 2.85f * scale, 0f), new Vector3(1f, 0.15f, 1f) * scale, theme.Cliff));
+                }
+                break;
+            case MapFlora.Spires:
+                if (round)
+                {
+                    parts.Add(Part(shapes.Trunk, at + new Vector3(0f, 1.2f * scale, 0f), new Vector3(1.1f, 1.5f, 1.1f) * scale, theme.Trunk));
+                    parts.Add(MeshPart.At(shapes.Trunk, at + new Vector3(0.35f, 2.1f, 0f) * scale, Rotations.Euler(0f, 0f, -40f), new Vector3(0.6f, 0.5f, 0.6f) * scale, theme.Trunk));
+                    parts.Add(MeshPart.At(shapes.Trunk, at + new Vector3(-0.3f, 1.7f, 0f) * scale, Rotations.Euler(0f, 0f, 45f), new Vector3(0.6f, 0.4f, 0.6f) * scale, theme.Trunk));
+                }
+                else
+                {
+                    parts.Add(Part(shapes.Cone, at + new Vector3(0f, 1.2f * scale, 0f), new Vector3(1f, 1.8f, 1f) * scale, theme.Rock));
+                    parts.Add(Part(shapes.Cone, at + new Vector3(0.6f, 0.6f * scale, 0.3f), new Vector3(0.5f, 0.9f, 0.5f) * scale, theme.CliffDeep));
+                }
+                break;
+            default:
+                if (round)
+                    RoundTree(parts, theme, shapes, at, scale);
+                else
+                    Pine(parts, theme, shapes, at, scale);
+                break;
+        }
+    }
+
+    private static void Cactus(List<MeshPart> parts, MapTheme theme, Shapes shapes, Vector3 at, float scale)
+    {
+        parts.Add(Part(shapes.Stem, at + new Vector3(0f, 1.2f * scale, 0f), new Vector3(1f, 1f, 1f) * scale, theme.Foliage));
+        parts.Add(Part(shapes.Stem, at + new Vector3(0.5f * scale, 1.3f * scale, 0f), new Vector3(0.6f, 0.45f, 0.6f) * scale, theme.FoliageDark));
+        parts.Add(Part(shapes.Stem, at + new Vector3(-0.45f * scale, 1.0f * scale, 0f), new Vector3(0.6f, 0.35f, 0.6f) * scale, theme.FoliageDark));
     }
 
     private static void RoundTree(List<MeshPart> parts, MapTheme theme, Shapes shapes, Vector3 at, float scale)
@@ -206,5 +253,6 @@ public static class MapPrefab
         public readonly Mesh Post = Primitives.Cylinder(0.07f, 2.6f, 8);
         public readonly Mesh Bulb = Primitives.Sphere(0.24f, 10, 8);
         public readonly Mesh Tuft = Primitives.Cone(0.12f, 0.3f, 5, flat: true);
+        public readonly Mesh Stem = Primitives.Capsule(0.3f, 2.4f, MeshAxis.Y, 8, 3);
     }
 }
