@@ -11,6 +11,7 @@ public static class Program
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
                quillmora-tools bench render [--bodies N] [--frames N] [--json]
+               quillmora-tools bench physics [--frames N] [--rounds N] [--json]
                quillmora-tools bench level [--runs N] [--json]
                quillmora-tools levels check [--dir content/levels]
                quillmora-tools levels generate [--dir content/levels]
@@ -32,6 +33,8 @@ public static class Program
                     return SynthBench.Run(json, output);
                 case "render":
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
+                case "physics":
+                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), json, output);
                 case "level":
                     return LevelBench.Run(Option(args, "--runs", 50), json, output);
             }

@@ -8,8 +8,9 @@ namespace Quillmora.Engine;
 /// swing up to <see cref="SwingLimit"/> degrees away from its rest direction along <see cref="Axis"/>
 /// and twist about that axis between <see cref="TwistMin"/> and <see cref="TwistMax"/>. The rest pose is
 /// the pose of the two bodies when the joint first enters the simulation. While both bodies are
-/// kinematic the joint is idle, so an animation may pose the limbs freely. Changes to the limits apply
-/// when the joint is next enabled. Main thread only.
+/// kinematic the joint is idle, so an animation may pose the limbs freely. New limits apply from the
+/// next step; a new anchor, axis or connected body rebuilds the joint from the pose at that step,
+/// which becomes the new rest pose. Main thread only.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -66,7 +67,7 @@ public sealed class CharacterJoint : Behaviour
         set
         {
             _swingLimit = Math.Clamp(value, 0f, 180f);
-            MarkChanged();
+            MarkLimitsChanged();
         }
     }
 
@@ -77,7 +78,7 @@ public sealed class CharacterJoint : Behaviour
         set
         {
             _twistMin = Math.Clamp(value, -180f, 0f);
-            MarkChanged();
+            MarkLimitsChanged();
         }
     }
 
@@ -88,7 +89,7 @@ public sealed class CharacterJoint : Behaviour
         set
         {
             _twistMax = Math.Clamp(value, 0f, 180f);
-            MarkChanged();
+            MarkLimitsChanged();
         }
     }
 
@@ -117,6 +118,13 @@ public sealed class CharacterJoint : Behaviour
     {
         if (Link is not null)
             Link.Stale = true;
+        _world?.Track(this);
+    }
+
+    private void MarkLimitsChanged()
+    {
+        if (Link is not null)
+            Link.LimitsChanged = true;
         _world?.Track(this);
     }
 }

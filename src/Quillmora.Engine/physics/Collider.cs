@@ -7,7 +7,9 @@ namespace Quillmora.Engine;
 /// The shape of an object for contacts, trigger volumes and ray casts. A collider belongs to the
 /// nearest <see cref="Rigidbody"/> on its object or above it (several colliders under one body form a
 /// compound body); with no body above it, it is static and follows its transform when moved. A
-/// collider under a disabled rigid body takes no part. Sizes are in the object's local units and are
+/// collider under a disabled rigid body takes no part. Which body a collider belongs to is settled
+/// when it or a body above it is enabled: after moving a collider under another body, disable and
+/// enable it. Sizes are in the object's local units and are
 /// scaled by the object's world scale. Changes (size, centre, trigger flag, enabling) apply from the
 /// next physics step. Only the engine's collider types derive from this class. Main thread only.
 /// </summary>
@@ -15,6 +17,9 @@ public abstract class Collider : Behaviour
 {
     /// <summary>Friction a new collider starts with.</summary>
     public const float DefaultFriction = 0.5f;
+
+    /// <summary>Smallest size a shape is given (metres), so a zero or negative authored size still makes a valid shape.</summary>
+    private protected const float MinimumSize = 1e-3f;
 
     [Serialized] private bool _isTrigger;
     [Serialized] private Vector3 _center;
@@ -130,7 +135,4 @@ public abstract class Collider : Behaviour
         GeometryDirty = true;
         _world?.Track(this);
     }
-
-    /// <summary>Smallest size a shape is given, so a zero or negative authored size still makes a valid shape.</summary>
-    private protected const float MinimumSize = 1e-3f;
 }

@@ -10,75 +10,73 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class Collision
 {
-    private ContactPoint[] _contacts = new ContactPoint[4];
-    private int _contactCount;
-    private Collider _collider = null!;         // set before every delivery
-    private PhysicsBody _otherBody = null!;     // set before every delivery
+    private readonly ContactPair _pair;
+    private readonly bool _isA;
 
-    internal Collision()
+    internal Collision(ContactPair pair, bool isA)
     {
+        _pair = pair;
+        _isA = isA;
     }
 
-    /// <summary>The collider of the other body that touches (the first by creation order when several do).</summary>
-    public Collider Collider => _collider;
+    /// <summary>The collider of the other body that touches (the first created when several do).</summary>
+    public Collider Collider => (_isA ? _pair.ColliderB : _pair.ColliderA)!;
 
     /// <summary>The other body's rigid body, or null when it is a static collider.</summary>
-    public Rigidbody? Rigidbody => _otherBody.Component;
+    public Rigidbody? Rigidbody => OtherBody.Component;
 
     /// <summary>The other body's object: its rigid body's object, or the static collider's own.</summary>
-    public GameObject GameObject => _otherBody.Object;
+    public GameObject GameObject => OtherBody.Object;
 
     /// <summary>The other body's transform.</summary>
-    public Transform Transform => _otherBody.Object.Transform;
+    public Transform Transform => OtherBody.Object.Transform;
 
     /// <summary>
     /// Velocity of this body relative to the other (this minus other), world space, m/s, taken before
     /// the step that resolved the contact, so on enter it is the speed of the impact.
     /// </summary>
-    public Vector3 RelativeVelocity { get; private set; }
+    public Vector3 RelativeVelocity => _isA ? _pair.RelativeVelocity : -_pair.RelativeVelocity;
 
     /// <summary>Length of <see cref="RelativeVelocity"/>, m/s.</summary>
-    public float RelativeSpeed => RelativeVelocity.Length();
+    public float RelativeSpeed => _pair.RelativeVelocity.Length();
 
-    /// <summary>Total impulse the contact applied to this body in the step, world space, newton seconds.</summary>
-    public Vector3 Impulse { get; private set; }
+    /// <summary>Total impulse the contact applied to this body in the step (approximate), world space, newton seconds.</summary>
+    public Vector3 Impulse
+    {
+        get
+        {
+            Vector3 sum = Vector3.Zero;
+            for (int i = 0; i < _pair.ContactCount; i++)
+            {
+                ref readonly ContactPair.RawContact c = ref _pair.Contact(i);
+                sum += c.Normal * c.Impulse;
+            }
+            return _isA ? -sum : sum;
+        }
+    }
 
     /// <summary>Number of contact points.</summary>
-    public int ContactCount => _contactCount;
-
-    /// <summary>The contact points of the step.</summary>
-    public ReadOnlySpan<ContactPoint> Contacts => new(_contacts, 0, _contactCount);
+    public int ContactCount => _pair.ContactCount;
 
     /// <summary>The contact point at <paramref name="index"/> (0 to <see cref="ContactCount"/> − 1).</summary>
-    public ContactPoint GetContact(int index) =>
-        (uint)index < (uint)_contactCount ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
-
-    internal PhysicsBody OtherBody => _otherBody;
-
-    internal void Begin(PhysicsBody other, Vector3 relativeVelocity)
+    public ContactPoint GetContact(int index)
     {
-        _otherBody = other;
-        _collider = null!;
-        _contactCount = 0;
-        Impulse = Vector3.Zero;
-        RelativeVelocity = relativeVelocity;
+        if ((uint)index >= (uint)_pair.ContactCount)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        ref readonly ContactPair.RawContact c = ref _pair.Contact(index);
+        return _isA
+            ? new ContactPoint(c.Point, -c.Normal, c.Separation, c.OnA, c.OnB)
+            : new ContactPoint(c.Point, c.Normal, c.Separation, c.OnB, c.OnA);
     }
 
-    internal void AddContact(in ContactPoint contact, Vector3 impulse)
+    /// <summary>Copies the contact points into <paramref name="destination"/> and returns how many were written.</summary>
+    public int GetContacts(Span<ContactPoint> destination)
     {
-        if (_collider is null || contact.OtherCollider.Id < _collider.Id)
-            _collider = contact.OtherCollider;
-        if (_contactCount == _contacts.Length)
-            Array.Resize(ref _contacts, _contacts.Length * 2);
-        _contacts[_contactCount++] = contact;
-        Impulse += impulse;
+        int n = Math.Min(destination.Length, _pair.ContactCount);
+        for (int i = 0; i < n; i++)
+            destination[i] = GetContact(i);
+        return n;
     }
 
-    internal void Release()
-    {
-        Array.Clear(_contacts, 0, _contactCount);
-        _contactCount = 0;
-        _collider = null!;
-        _otherBody = null!;
-    }
+    private PhysicsBody OtherBody => _isA ? _pair.B : _pair.A;
 }

@@ -39,8 +39,14 @@ internal sealed class JointLink
     public int ParentComVersion;
     public int ChildComVersion;
 
-    /// <summary>Set when the joint's settings changed; the constraints are then made anew.</summary>
+    /// <summary>Set when the anchor, axis, connected body or collision setting changed; the constraints are then made anew.</summary>
     public bool Stale;
+
+    /// <summary>Set when the swing or twist limits changed; they are updated in place.</summary>
+    public bool LimitsChanged;
+
+    /// <summary>True when the two bodies were kept from colliding because of this joint.</summary>
+    public bool KeepsApart;
 
     public bool Enabled = true;
 

@@ -51,9 +51,12 @@ internal sealed class PhysicsBody
     public bool KinematicSettled;
     public bool TeleportedByUser;
     public bool WasAwake;
-    public bool WasKinematic;
     public int Depth;
     public Vector3 VelocityBeforeStep;
+    public bool AwakeBeforeStep;
+
+    /// <summary>The step in which the body was last moved or reshaped outside the solver (teleports, static moves, shape changes).</summary>
+    public int PoseStamp;
 
     // Last values handed to Jitter2, so unchanged settings are not written every step.
     public float AppliedDrag = float.NaN;

@@ -10,7 +10,7 @@ public sealed class PhysicsSettings
     private int _substeps = 4;
     private int _solverIterations = 4;
     private int _relaxationIterations = 2;
-    private float _autoContinuousSpeed = 10f;
+    private float _autoContinuousSpeed = 14f;
     private float _kinematicTeleportDistance = 2f;
 
     /// <summary>Solver passes per fixed step (at least 1). Collision detection runs once per step regardless.</summary>

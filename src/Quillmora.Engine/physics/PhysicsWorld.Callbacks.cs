@@ -2,6 +2,9 @@ namespace Quillmora.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private const Callbacks CollisionCallbacks = Callbacks.OnCollisionEnter | Callbacks.OnCollisionStay | Callbacks.OnCollisionExit;
+    private const Callbacks TriggerCallbacks = Callbacks.OnTriggerEnter | Callbacks.OnTriggerExit;
+
     /// <summary>
     /// Reports the step on the main thread: collision exits, then enters and stays, then trigger exits
     /// and enters, each in a fixed order. Before each report both sides are checked again, so a pair
@@ -12,9 +15,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _endedPairs.Count; i++)
         {
             ContactPair pair = _endedPairs[i];
-            if (IsReportable(pair))
-                SendCollision(pair.A.Object, pair.ViewA, CollisionEvent.Exit);
-            if (IsReportable(pair))
+            if (IsReportable(pair) && (!SendCollision(pair.A.Object, pair.ViewA, CollisionEvent.Exit) || IsReportable(pair)))
                 SendCollision(pair.B.Object, pair.ViewB, CollisionEvent.Exit);
             ReleasePair(pair);
         }
@@ -26,10 +27,11 @@ public sealed partial class PhysicsWorld
             ContactPair pair = _pairs[i];
             CollisionEvent kind = pair.IsNew ? CollisionEvent.Enter : CollisionEvent.Stay;
             pair.IsNew = false;
-            if (IsReportable(pair))
-                SendCollision(pair.A.Object, pair.ViewA, kind);
-            if (IsReportable(pair))
+            // Check again only when a callback ran, since only a callback can have changed anything.
+            if (IsReportable(pair) && (!SendCollision(pair.A.Object, pair.ViewA, kind) || IsReportable(pair)))
+            {
                 SendCollision(pair.B.Object, pair.ViewB, kind);
+            }
             else
             {
                 pair.Dropped = true;
@@ -70,24 +72,27 @@ public sealed partial class PhysicsWorld
     // side hears of it too (changes apply to the next step); only a deactivated or dying object ends it.
     private static bool IsReportable(ContactPair pair) =>
         StillSimulated(pair.A) && StillSimulated(pair.B) && IsReportable(pair.A) && IsReportable(pair.B)
-        && pair.ViewA.Collider is { } b && IsPresent(b) && pair.ViewB.Collider is { } a && IsPresent(a);
+        && pair.ColliderA is { } a && IsPresent(a) && pair.ColliderB is { } b && IsPresent(b);
 
     private static bool IsPresent(Collider collider) =>
-        !collider.IsDestroyed && !collider.DestroyPending && collider.GameObject.ActiveInHierarchy && !IsBeingDestroyed(collider.GameObject);
+        !collider.IsDestroyed && !collider.DestroyPending && collider.GameObject.ActiveInHierarchy && !collider.GameObject.DestroyPending;
 
     private static bool IsReportable(PhysicsBody host) =>
-        host.Component is { } rb ? IsReportable(rb) : !IsBeingDestroyed(host.Object);
+        host.Component is { } rb ? IsReportable(rb) : !host.Object.DestroyPending;
 
     private static bool IsReportable(TriggerPair pair) =>
         pair.Trigger.Host is not null && pair.Other.Host is not null && IsReportable(pair.Trigger.Owner) && IsReportable(pair.Other.Owner);
 
-    private static void SendCollision(GameObject target, Collision collision, CollisionEvent kind)
+    /// <summary>Calls the matching callback of every behaviour on <paramref name="target"/>; false when none overrides it.</summary>
+    private static bool SendCollision(GameObject target, Collision collision, CollisionEvent kind)
     {
+        bool any = false;
         List<Component> components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b)
+            if (components[i] is not Behaviour b || (b.Overrides & CollisionCallbacks) == 0)
                 continue;
+            any = true;
             switch (kind)
             {
                 case CollisionEvent.Enter:
@@ -101,6 +106,7 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+        return any;
     }
 
     /// <summary>Both sides hear of it: the objects of both colliders, and their bodies' objects where those differ.</summary>
@@ -123,7 +129,7 @@ public sealed partial class PhysicsWorld
         List<Component> components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b)
+            if (components[i] is not Behaviour b || (b.Overrides & TriggerCallbacks) == 0)
                 continue;
             if (entered)
                 b.RaiseTriggerEnter(other);

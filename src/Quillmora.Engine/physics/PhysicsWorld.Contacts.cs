@@ -13,36 +13,62 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> _freePairs = new(64);
     private int _contactStamp;
 
+    // Jitter2 keeps a lasting contact at the same place in its store from step to step, so the shapes
+    // and pair found for an entry last step are tried first before looking them up again.
+    private CachedEntry[] _entryCache = new CachedEntry[512];
+
     private void CollectContacts()
     {
         int stamp = ++_contactStamp;
         int pairsBefore = _pairs.Count;
         float impulseScale = Settings.Substeps;
         Span<ContactData> contacts = _world.RawData.Contacts;
+        if (_entryCache.Length < contacts.Length)
+            Array.Resize(ref _entryCache, Math.Max(contacts.Length, _entryCache.Length * 2));
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
             uint used = TouchedSlots(ref data);
             if (used == 0)
                 continue;
+            ref CachedEntry cached = ref _entryCache[i];
+            ColliderShape? shape1, shape2;
+            if (cached.Key1 == data.Key.Key1 && cached.Key2 == data.Key.Key2 && cached.Shape1 is { Host: not null } known1 && cached.Shape2 is { Host: not null } known2)
+            {
+                shape1 = known1;
+                shape2 = known2;
+            }
             // The arbiter key holds the two shape ids; body 1 owns the first.
-            if (!_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? shape1) || !_shapesById.TryGetValue(data.Key.Key2, out ColliderShape? shape2))
+            else if (_shapesById.TryGetValue(data.Key.Key1, out shape1) && _shapesById.TryGetValue(data.Key.Key2, out shape2))
+            {
+                cached = new CachedEntry(data.Key.Key1, data.Key.Key2, shape1, shape2, null);
+            }
+            else
+            {
                 continue;
+            }
             PhysicsBody? host1 = shape1.Host, host2 = shape2.Host;
             if (host1 is null || host2 is null || host1 == host2)
                 continue;
-            ContactPair pair = TouchPair(host1, host2, stamp);
-            bool firstIsA = pair.A == host1;
+            bool firstIsA = host1.Id < host2.Id;
+            ContactPair pair;
+            if (cached.Pair is { } knownPair && knownPair.A == (firstIsA ? host1 : host2) && knownPair.B == (firstIsA ? host2 : host1))
+                pair = Touch(knownPair, stamp);
+            else
+                cached.Pair = pair = firstIsA ? TouchPair(host1, host2, stamp) : TouchPair(host2, host1, stamp);
             Vector3 position1 = host1.Jitter.Data.Position.ToNumerics();
             Vector3 position2 = host2.Jitter.Data.Position.ToNumerics();
+            Collider onA = firstIsA ? shape1.Owner : shape2.Owner;
+            Collider onB = firstIsA ? shape2.Owner : shape1.Owner;
+            float sign = firstIsA ? 1f : -1f;
             if ((used & ContactData.MaskContact0) != 0)
-                AddContact(pair, firstIsA, in data.Contact0, position1, position2, shape1.Owner, shape2.Owner, impulseScale);
+                AddContact(pair, in data.Contact0, position1, position2, sign, onA, onB, impulseScale);
             if ((used & ContactData.MaskContact1) != 0)
-                AddContact(pair, firstIsA, in data.Contact1, position1, position2, shape1.Owner, shape2.Owner, impulseScale);
+                AddContact(pair, in data.Contact1, position1, position2, sign, onA, onB, impulseScale);
             if ((used & ContactData.MaskContact2) != 0)
-                AddContact(pair, firstIsA, in data.Contact2, position1, position2, shape1.Owner, shape2.Owner, impulseScale);
+                AddContact(pair, in data.Contact2, position1, position2, sign, onA, onB, impulseScale);
             if ((used & ContactData.MaskContact3) != 0)
-                AddContact(pair, firstIsA, in data.Contact3, position1, position2, shape1.Owner, shape2.Owner, impulseScale);
+                AddContact(pair, in data.Contact3, position1, position2, sign, onA, onB, impulseScale);
         }
 
         // Pairs not touched this step have ended; keep the survivors in key order.
@@ -56,7 +82,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             _pairsByKey.Remove(pair.Key);
-            if (pair.Dropped || !StillSimulated(pair.ViewB.Collider) || !StillSimulated(pair.ViewA.Collider) || !StillSimulated(pair.A) || !StillSimulated(pair.B))
+            if (pair.Dropped || !StillSimulated(pair.ColliderA) || !StillSimulated(pair.ColliderB) || !StillSimulated(pair.A) || !StillSimulated(pair.B))
                 ReleasePair(pair);
             else
                 _endedPairs.Add(pair);
@@ -87,9 +113,8 @@ public sealed partial class PhysicsWorld
         return valid;
     }
 
-    private ContactPair TouchPair(PhysicsBody first, PhysicsBody second, int stamp)
+    private ContactPair TouchPair(PhysicsBody a, PhysicsBody b, int stamp)
     {
-        (PhysicsBody a, PhysicsBody b) = first.Id < second.Id ? (first, second) : (second, first);
         ulong key = PairKey(a.Id, b.Id);
         if (!_pairsByKey.TryGetValue(key, out ContactPair? pair))
         {
@@ -102,38 +127,28 @@ public sealed partial class PhysicsWorld
             _pairsByKey.Add(key, pair);
             _pairs.Add(pair);
         }
+        return Touch(pair, stamp);
+    }
+
+    private static ContactPair Touch(ContactPair pair, int stamp)
+    {
         if (pair.Stamp != stamp)
         {
             pair.Stamp = stamp;
-            Vector3 relative = a.VelocityBeforeStep - b.VelocityBeforeStep;
-            pair.ViewA.Begin(b, relative);
-            pair.ViewB.Begin(a, -relative);
+            pair.Begin(pair.A.VelocityBeforeStep - pair.B.VelocityBeforeStep);
         }
         return pair;
     }
 
-    private static void AddContact(ContactPair pair, bool firstIsA, in ContactData.Contact contact, Vector3 position1, Vector3 position2,
-        Collider collider1, Collider collider2, float impulseScale)
+    // Jitter2's normal points from body 1 towards body 2; sign turns it to point from A to B.
+    private static void AddContact(ContactPair pair, in ContactData.Contact contact, Vector3 position1, Vector3 position2, float sign,
+        Collider onA, Collider onB, float impulseScale)
     {
-        // Jitter2's normal points from body 1 towards body 2.
         Vector3 normal = contact.Normal.ToNumerics();
         Vector3 point1 = position1 + contact.RelativePosition1.ToNumerics();
         Vector3 point2 = position2 + contact.RelativePosition2.ToNumerics();
-        Vector3 point = (point1 + point2) * 0.5f;
         float separation = Vector3.Dot(point2 - point1, normal);
-        Vector3 impulse = normal * (contact.Impulse * impulseScale);
-        var seenBy2 = new ContactPoint(point, normal, separation, collider2, collider1);
-        var seenBy1 = new ContactPoint(point, -normal, separation, collider1, collider2);
-        if (firstIsA)
-        {
-            pair.ViewA.AddContact(in seenBy1, -impulse);
-            pair.ViewB.AddContact(in seenBy2, impulse);
-        }
-        else
-        {
-            pair.ViewA.AddContact(in seenBy2, impulse);
-            pair.ViewB.AddContact(in seenBy1, -impulse);
-        }
+        pair.Add((point1 + point2) * 0.5f, normal * sign, separation, contact.Impulse * impulseScale, onA, onB);
     }
 
     private static bool StillSimulated(PhysicsBody host) =>
@@ -143,11 +158,17 @@ public sealed partial class PhysicsWorld
 
     private void ReleasePair(ContactPair pair)
     {
-        pair.ViewA.Release();
-        pair.ViewB.Release();
-        pair.A = null!;
-        pair.B = null!;
+        pair.Release();
         _freePairs.Push(pair);
+    }
+
+    private struct CachedEntry(ulong key1, ulong key2, ColliderShape? shape1, ColliderShape? shape2, ContactPair? pair)
+    {
+        public readonly ulong Key1 = key1;
+        public readonly ulong Key2 = key2;
+        public readonly ColliderShape? Shape1 = shape1;
+        public readonly ColliderShape? Shape2 = shape2;
+        public ContactPair? Pair = pair;
     }
 
     private static void SortPairs(List<ContactPair> pairs)

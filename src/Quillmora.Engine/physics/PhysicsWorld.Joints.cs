@@ -43,6 +43,12 @@ public sealed partial class PhysicsWorld
                 link = CreateLink(joint, parent, child!);
             if (link is null)
                 continue;
+            if (link.LimitsChanged)
+            {
+                link.LimitsChanged = false;
+                link.Cone.Limit = AngularLimit.FromDegree(0f, joint.SwingLimit);
+                link.Twist.Limit = AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax);
+            }
             if (link.Enabled != live)
             {
                 link.Enabled = live;
@@ -80,6 +86,7 @@ public sealed partial class PhysicsWorld
             parent.Joints.Add(link);
             if (!joint.EnableCollision)
             {
+                link.KeepsApart = true;
                 child.NoCollide = [.. child.NoCollide, parent];
                 parent.NoCollide = [.. parent.NoCollide, child];
                 RemoveRejectedContacts(child);
@@ -101,7 +108,7 @@ public sealed partial class PhysicsWorld
         if (link.Parent is { } parent)
         {
             parent.Joints.Remove(link);
-            if (!link.Joint.EnableCollision || link.Stale)
+            if (link.KeepsApart)
             {
                 link.Child.NoCollide = Without(link.Child.NoCollide, parent);
                 parent.NoCollide = Without(parent.NoCollide, link.Child);

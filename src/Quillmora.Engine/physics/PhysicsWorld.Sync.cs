@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
             if (host.Parked)
                 continue;
             Rigidbody rb = host.Component!;
+            if (!rb.IsLive || rb.IsDestroyed)
+                Track(rb);
+            CheckShapes(host);
             ApplyBodySettings(host);
             Transform t = host.Transform;
             bool moved = t.ChangeCount != host.SeenChangeCount;
@@ -44,6 +47,7 @@ public sealed partial class PhysicsWorld
             {
                 if (moved && !host.TeleportedByUser)
                 {
+                    host.PoseStamp = _stepCount;
                     Quaternion rotation = t.Rotation;
                     jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
                     jitter.Orientation = rotation.ToJitter();
@@ -61,6 +65,7 @@ public sealed partial class PhysicsWorld
             host.TeleportedByUser = false;
             host.SeenChangeCount = t.ChangeCount;
             host.VelocityBeforeStep = jitter.Velocity.ToNumerics();
+            host.AwakeBeforeStep = jitter.IsActive;
         }
         _appliedDragStep = dt;
     }
@@ -69,11 +74,13 @@ public sealed partial class PhysicsWorld
     {
         if (host.Shapes.Count == 0)
             return;
+        CheckShapes(host);
         Transform t = host.Transform;
         int changes = t.ChangeCount;
         if (changes == host.SeenChangeCount)
             return;
         host.SeenChangeCount = changes;
+        host.PoseStamp = _stepCount;
         CheckScale(host);
         host.Jitter.Position = t.Position.ToJitter();
         host.Jitter.Orientation = t.Rotation.ToJitter();
@@ -128,7 +135,7 @@ public sealed partial class PhysicsWorld
     /// Moves a kinematic body towards its transform by setting its velocity, so it pushes and carries
     /// what it meets instead of sinking into it; a jump beyond the teleport distance is applied directly.
     /// </summary>
-    private static void DriveKinematic(PhysicsBody host, bool moved, float dt, float teleportSquared)
+    private void DriveKinematic(PhysicsBody host, bool moved, float dt, float teleportSquared)
     {
         RigidBody jitter = host.Jitter;
         if (host.TeleportedByUser || (!moved && host.KinematicSettled))
@@ -151,6 +158,7 @@ public sealed partial class PhysicsWorld
 
         if (offset.LengthSquared() > teleportSquared)
         {
+            host.PoseStamp = _stepCount;
             jitter.Position = targetPosition.ToJitter();
             jitter.Orientation = target.ToJitter();
             StopKinematic(host);
@@ -224,14 +232,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _writeOrder.Count; i++)
         {
             PhysicsBody host = _writeOrder[i];
+            Transform t = host.Transform;
             bool awake = host.Jitter.IsActive;
-            if (!awake && !host.WasAwake)
+            // A sleeping body is written too when writing an ancestor body just carried its transform along.
+            if (!awake && !host.WasAwake && t.ChangeCount == host.SeenChangeCount)
                 continue;
             host.WasAwake = awake;
             ref RigidBodyData data = ref host.Jitter.Data;
             Quaternion rotation = data.Orientation.ToNumerics();
             Vector3 position = host.ObjectPosition(data.Position.ToNumerics(), rotation);
-            Transform t = host.Transform;
             Transform? parent = t.Parent;
             if (parent is null)
             {

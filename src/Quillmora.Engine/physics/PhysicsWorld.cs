@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new(512);
     private readonly List<ColliderShape> _triggers = new(32);
-    private readonly List<ColliderShape> _meshShapes = new(8);
     private readonly List<CharacterJoint> _joints = new(64);
 
     private readonly List<Collider> _dirtyColliders = new(64);
@@ -34,8 +33,10 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private int _nextBodyId = 1;
     private int _nextColliderId = 1;
+    private int _stepCount;
     private bool _jointsDirty;
     private bool _matrixChanged;
+    private bool _retestTriggers;
     private bool _disposed;
 
     private PhysicsWorld()
@@ -58,31 +59,26 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         set => _world.Gravity = value.ToJitter();
     }
 
-    /// <summary>Rigid bodies currently simulated (static colliders not counted).</summary>
-    public int ActiveBodyCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                if (!_bodies[i].Parked)
-                    n++;
-            }
-            return n;
-        }
-    }
+    /// <summary>
+    /// Bytes the Jitter2 solver allocated on the main thread in all steps so far (it grows its own
+    /// pools now and then, mostly when bodies wake and islands merge); everything else a step
+    /// allocates is this layer's. For benchmarks.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
 
     /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds and delivers its callbacks.</summary>
     public void Run(float deltaTime)
     {
         if (_disposed || deltaTime <= 0f)
             return;
+        _stepCount++;
         ApplySettings();
         ApplyStructure();
         SyncBeforeStep(deltaTime);
         ApplyJoints();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(deltaTime, Settings.MultiThreaded);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WriteBack();
         CollectContacts();
         CollectTriggers();
@@ -126,8 +122,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>Moves a body to its transform's pose at once (a teleport asked for by game code).</summary>
-    internal static void Teleport(PhysicsBody host)
+    internal void Teleport(PhysicsBody host)
     {
+        host.PoseStamp = _stepCount + 1;
         Transform t = host.Transform;
         Quaternion rotation = t.Rotation;
         host.Jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
@@ -152,6 +149,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _filter.Collides[b] |= 1u << a;
         }
         _matrixChanged = true;
+        _retestTriggers = true;
     }
 
     internal bool GetIgnoreLayerCollision(int a, int b)
@@ -181,23 +179,16 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _world.AllowDeactivation = s.AllowSleeping;
     }
 
-    private static bool IsBeingDestroyed(GameObject obj)
-    {
-        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
-        {
-            GameObject o = t.GameObject;
-            if (o.DestroyPending || o.IsDestroyed)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>True while the component is enabled on an active object of the running scene.</summary>
     private static bool IsSimulated(Behaviour component) => component.IsLive && !component.IsDestroyed;
 
-    /// <summary>Simulated and not about to be destroyed: only such components receive or cause callbacks.</summary>
+    /// <summary>
+    /// Simulated, and neither it nor its object has been marked for destruction: only such components
+    /// receive or cause callbacks. (An object under a parent marked for destruction still reports until
+    /// the frame ends and the destruction takes effect.)
+    /// </summary>
     private static bool IsReportable(Behaviour component) =>
-        IsSimulated(component) && !component.DestroyPending && !IsBeingDestroyed(component.GameObject);
+        IsSimulated(component) && !component.DestroyPending && !component.GameObject.DestroyPending;
 
     private static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 

@@ -306,7 +306,7 @@ public sealed class Rigidbody : Behaviour
     private void Teleport()
     {
         if (Body is { Parked: false } b)
-            PhysicsWorld.Teleport(b);
+            _world?.Teleport(b);
     }
 
     private void MarkSettingsChanged()

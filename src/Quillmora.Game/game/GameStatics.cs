@@ -28,6 +28,7 @@ public static class GameStatics
         AudioManager.Instance = null;
         CanvasManager.Instance = null;
         ReviewClient.ResetStatics();
+        ReviewSheetView.StopListening();
         API.Instance = null!;
 
         PlayerController.Instance = null;

@@ -48,6 +48,7 @@ public sealed class HandManager : Behaviour
     /// <summary>The death fall and the camera's move to its death place.</summary>
     public void AnimDie()
     {
+        Rig.IsKinematic = false;
         Rig.UseGravity = true;
         Box.Enabled = true;
         Transform? cam = Camera.Main?.Transform;
@@ -72,8 +73,11 @@ public sealed class HandManager : Behaviour
             MeshHand.SharedMaterial = MarHand[index];
     }
 
+    // Kinematic as well as weightless: the last contact of a fallen hand would otherwise nudge it once
+    // more after it is put back, and with nothing to stop it the hand would drift off its place.
     private void InertPose()
     {
+        Rig.IsKinematic = true;
         Rig.UseGravity = false;
         Box.Enabled = false;
         Rig.Velocity = Vector3.Zero;

@@ -7,7 +7,7 @@ namespace Quillmora.Game;
 /// </summary>
 public sealed partial class PlayerController : Behaviour
 {
-    public int layer;
+    public int layer = GameLayers.AimMask;
     public static PlayerController? Instance;
     public static bool Alive;
     public static bool IsPlay;
@@ -86,6 +86,12 @@ public sealed partial class PlayerController : Behaviour
                 Release();
         }
         TurnCamera();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
     }
 
     /// <summary>Readies the hand for a new level; called by the level loader once the template is in place.</summary>

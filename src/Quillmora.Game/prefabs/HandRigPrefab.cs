@@ -13,7 +13,7 @@ public static class HandRigPrefab
     public const float CameraPitch = 8.647f;
 
     /// <summary>Where the hand hovers in the camera rig: in front of and below the camera, right of centre.</summary>
-    public static readonly Vector3 HandPlace = new(0.55f, 2.75f, -2.2f);
+    public static readonly Vector3 HandPlace = new(0.5f, 3.05f, -2.8f);
 
     /// <summary>Side of the cube of the hand's trigger volume, metres.</summary>
     public const float TriggerSize = 1.6f;
@@ -44,6 +44,7 @@ public static class HandRigPrefab
         var rig = body.AddComponent<Rigidbody>();
         rig.Mass = 8f;
         rig.UseGravity = false;
+        rig.IsKinematic = true; // inert until the hand dies
         var box = body.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.55f, 0.16f, 0.4f);
         box.Enabled = false;

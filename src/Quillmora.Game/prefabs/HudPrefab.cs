@@ -47,13 +47,16 @@ public static class HudPrefab
         GameObject btnReplay = UiKit.Button(t, "BtnReplay", "Retry", UiKit.TopLeft, new Vector2(36f, -176f), new Vector2(220f, 160f), Palette.NavySolid, canvas.OnRePlay).GameObject;
 
         canvas.MainUI = UiKit.Group(t, "MainUI");
-        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 170f), new Vector2(820f, 140f), Palette.Navy, 70f);
+        // above the hand, which fills the lower right corner
+        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 470f), new Vector2(820f, 140f), Palette.Navy, 70f);
         UiKit.Label(hint.Transform, "Text", "Press and drag to grab", 60f, UiKit.Center, Vector2.Zero, new Vector2(780f, 120f));
         GameObject groupButtonHome = UiKit.Group(canvas.MainUI.Transform, "GroupButtonHome");
 
         canvas.GamePlayUI = UiKit.Group(t, "GamePlayUI");
-        Text playHint = UiKit.Label(canvas.GamePlayUI.Transform, "Hint", "Lift to throw", 40f, UiKit.Bottom, new Vector2(-200f, 36f), new Vector2(500f, 70f));
-        playHint.Color = new Color(1f, 1f, 1f, 0.55f);
+        // a pill left of the hand: bare text is lost on the bright grass
+        Image playPill = UiKit.Box(canvas.GamePlayUI.Transform, "Hint", UiKit.Bottom, new Vector2(-170f, 60f), new Vector2(520f, 100f), Palette.Navy, 50f);
+        UiKit.Label(playPill.Transform, "Text", "Lift, then let go", 48f, UiKit.Center, Vector2.Zero, new Vector2(480f, 90f));
+        canvas.GamePlayUI.AddComponent<PlayHint>().hint = playPill.GameObject;
         canvas.GamePlayUI.SetActive(false);
 
         LoseManager lose = LoseScreenPrefab.Build(t, btnReplay);

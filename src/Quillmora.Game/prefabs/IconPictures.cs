@@ -31,16 +31,6 @@ public static class IconPictures
 
     public static Texture Glow(int size, Color color) => Texture.RadialGradient(size, color, color with { A = 0f });
 
-    /// <summary>The picture of hand skin <paramref name="index"/> (0 to 23): the silhouette in the skin's colour.</summary>
-    public static Texture HandIcon(int index) => Hand(128, SkinColor(index));
-
-    /// <summary>A distinct, saturated colour per hand skin, walking round the colour wheel.</summary>
-    public static Color SkinColor(int index)
-    {
-        float hue = (index * 7 % KeySave.TotalHand) / (float)KeySave.TotalHand;
-        return FromHsv(hue, index == 0 ? 0.25f : 0.75f, 1f);
-    }
-
     private static bool InStar(float x, float y)
     {
         // Five points; inside when the point lies within the star polygon (even-odd over its ten edges).
@@ -126,21 +116,5 @@ public static class IconPictures
             }
         }
         t.MarkChanged();
-    }
-
-    private static Color FromHsv(float h, float s, float v)
-    {
-        float i = MathF.Floor(h * 6f);
-        float f = h * 6f - i;
-        float p = v * (1f - s), q = v * (1f - f * s), u = v * (1f - (1f - f) * s);
-        return ((int)i % 6) switch
-        {
-            0 => new Color(v, u, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, u),
-            3 => new Color(p, q, v),
-            4 => new Color(u, p, v),
-            _ => new Color(v, p, q),
-        };
     }
 }

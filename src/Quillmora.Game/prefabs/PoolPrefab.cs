@@ -1,8 +1,9 @@
 namespace Quillmora.Game;
 
 /// <summary>
-/// Builds the pool of the boot scene: seven rings of switched-off entries. The entries are the places the
-/// effects and projectiles will occupy; their own behaviour comes with those kinds.
+/// Builds the pool of the boot scene: seven rings of switched-off entries. The three effect rings hold the
+/// finished effects; the four projectile rings hold the places their kinds will occupy, whose behaviour
+/// comes with those kinds.
 /// </summary>
 public static class PoolPrefab
 {
@@ -18,23 +19,26 @@ public static class PoolPrefab
     {
         var root = new GameObject("PoolManager");
         PoolManager pool = root.AddComponent<PoolManager>();
-        pool.BoomFire = Ring(root.Transform, "BoomFire", BoomFireCount);
+        pool.BoomFire = Ring(root.Transform, "BoomFire", BoomFireCount, EffectPrefabs.Explosion);
         pool.Bullet = Ring(root.Transform, "Bullet", BulletCount);
         pool.Rocket = Ring(root.Transform, "Rocket", RocketCount);
         pool.Canon = Ring(root.Transform, "Canon", CanonCount);
         pool.RocketA = Ring(root.Transform, "RocketA", RocketACount);
-        pool.PointStart = Ring(root.Transform, "PointStart", PointStartCount);
-        pool.Blood = Ring(root.Transform, "Blood", BloodCount);
+        pool.PointStart = Ring(root.Transform, "PointStart", PointStartCount, EffectPrefabs.SpawnFlash);
+        pool.Blood = Ring(root.Transform, "Blood", BloodCount, EffectPrefabs.Blood);
         return root;
     }
 
-    private static GameObject[] Ring(Transform parent, string name, int count)
+    private static GameObject[] Ring(Transform parent, string name, int count) =>
+        Ring(parent, name, count, static (entry, holder) => new GameObject(entry, holder));
+
+    private static GameObject[] Ring(Transform parent, string name, int count, Func<string, Transform, GameObject> build)
     {
         var holder = new GameObject(name, parent);
         var ring = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            ring[i] = new GameObject(name + " " + i, holder.Transform);
+            ring[i] = build(name + " " + i, holder.Transform);
             ring[i].SetActive(false);
         }
         return ring;

@@ -30,7 +30,10 @@ public static class GameScene
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
+        Light light = sun.AddComponent<Light>();
+        // soft and a little warm: with the ambient light a full-strength sun bleaches the lawn
+        light.Color = Color.FromHex("#fff4e0");
+        light.Intensity = 0.8f;
     }
 
     // Gold coins that rain down in front of the camera while the win screen celebrates.

@@ -14,16 +14,30 @@ public static class QuillmoraGame
         SceneManager.Register(GameScene.BuildIndex, "Game", GameScene.Build);
         GameLayers.Configure();
         EnemyPrefabs.RegisterResources();
-        Resources.RegisterProvider("Icon/", ProvideHandIcon);
+        RegisterHandIcons();
         new LevelLibrary(LevelLibrary.DefaultFolder).Register();
     }
 
     /// <summary>Starts the game: the boot scene replaces whatever is shown at the end of this frame.</summary>
     public static void Boot() => SceneManager.LoadScene(BootScene.BuildIndex);
 
-    private static object? ProvideHandIcon(string index) =>
-        int.TryParse(index, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-        && n >= 0 && n < KeySave.TotalHand
-            ? IconPictures.HandIcon(n)
-            : null;
+    // In the window the 24 renders happen here, so the win screen never waits for them; headless they are
+    // blank, so they are made only when first asked for.
+    private static void RegisterHandIcons()
+    {
+        if (RenderWorld.Current.Backend is HeadlessRenderBackend)
+        {
+            Texture[]? pictures = null;
+            Resources.RegisterProvider("Icon/", index =>
+                TryParseSkin(index, out int n) ? (pictures ??= HandIcons.RenderAll())[n] : null);
+            return;
+        }
+        Texture[] rendered = HandIcons.RenderAll();
+        for (int i = 0; i < rendered.Length; i++)
+            Resources.Register("Icon/" + i, rendered[i]);
+    }
+
+    private static bool TryParseSkin(string index, out int skin) =>
+        int.TryParse(index, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out skin)
+        && skin >= 0 && skin < KeySave.TotalHand;
 }

@@ -37,6 +37,7 @@ public sealed class WinManager : Behaviour
     private const float ProgressStep = 0.2f;
     private const float ProgressSeconds = 1.5f;
     private const float ButtonDelaySeconds = 1f;
+    private static readonly Color UnfilledHandTint = new(0.12f, 0.16f, 0.3f);
     private const float SliderSweepSeconds = 1f;
 
     private Action _mainOnThenMRec = null!; // delegates made once in Awake
@@ -269,6 +270,9 @@ public sealed class WinManager : Behaviour
         var sprite = new Sprite(picture, new Rect(0f, 0f, picture.Width, picture.Height), Vector2.Zero);
         ImgGotIt.Sprite = sprite;
         IconHandWhile.Sprite = sprite;
+        // the unfilled part: the same picture darkened, so both halves keep the rendered hand's outline
+        IconHandBlack.Sprite = sprite;
+        IconHandBlack.Color = UnfilledHandTint;
     }
 
     private static Tween FillTo(Image image, float end) =>

@@ -10,17 +10,24 @@ public sealed class DeterminismTests
     [Fact]
     public void FixedScene_HashesTheSame_EveryRunAndEveryProcess()
     {
-        ulong first = RunScene();
-        ulong second = RunScene();
+        ulong first = RunScene(multiThreaded: false);
+        ulong second = RunScene(multiThreaded: false);
 
         Assert.Equal(first, second);
         Assert.Equal(GoldenHash.ToString("x16"), first.ToString("x16"));
     }
 
+    [Fact]
+    public void MultiThreadedStepping_GivesTheSameResult()
+    {
+        Assert.Equal(GoldenHash.ToString("x16"), RunScene(multiThreaded: true).ToString("x16"));
+    }
+
     /// <summary>Drops a pile of boxes, balls and capsules and a dead ragdoll, steps 4 s and hashes every body's pose.</summary>
-    private static ulong RunScene()
+    private static ulong RunScene(bool multiThreaded)
     {
         using HeadlessHost host = HeadlessHost.Start(seed: 7);
+        Physics.Settings.MultiThreaded = multiThreaded;
         Spawn.Floor();
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 24; i++)

@@ -62,6 +62,105 @@ public sealed class RagdollTests : IDisposable
         Assert.Equal(diedAt, enemy.Root.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(60f, 60f)]
+    [InlineData(60f, 25f)]
+    public void Joint_KeepsTheLimbWithinItsSwingLimit_AndItsPivotInPlace(float limit, float changedTo)
+    {
+        // A 1 m limb hangs from a pin in the world; pushed hard sideways it swings out as far as the limit.
+        var limb = new GameObject("limb");
+        limb.Transform.Position = new Vector3(0, 5, 0);
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.05f;
+        capsule.Height = 1f;
+        Rigidbody body = limb.AddComponent<Rigidbody>();
+        CharacterJoint pin = limb.AddComponent<CharacterJoint>();
+        pin.Anchor = new Vector3(0, 0.5f, 0);
+        pin.Axis = -Vector3.UnitY;
+        pin.SwingLimit = limit;
+        _host.Step();
+        pin.SwingLimit = changedTo;
+        body.Velocity = new Vector3(6, 0, 0);
+
+        float widest = 0f, drift = 0f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _host.Step();
+            Vector3 down = Vector3.Transform(-Vector3.UnitY, limb.Transform.Rotation);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(-down.Y, -1f, 1f)) * 180f / MathF.PI);
+            drift = MathF.Max(drift, Vector3.Distance(limb.Transform.TransformPoint(pin.Anchor), new Vector3(0, 5.5f, 0)));
+        }
+
+        Assert.InRange(widest, changedTo - 5f, changedTo + 4f);
+        Assert.True(drift < 0.03f, $"the pivot moved by {drift} m");
+    }
+
+    [Fact]
+    public void Joint_StaysAtItsPivot_WhenTheLimbsCentreOfMassMoves()
+    {
+        // The limb's origin is at its pivot and its capsule hangs below; while the capsule is off the
+        // centre of mass sits at the origin, and enabling it moves the centre of mass by 0.4 m.
+        var limb = new GameObject("limb");
+        limb.Transform.Position = new Vector3(0, 5, 0);
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.05f;
+        capsule.Height = 0.8f;
+        capsule.Center = new Vector3(0, -0.4f, 0);
+        capsule.Enabled = false;
+        Rigidbody body = limb.AddComponent<Rigidbody>();
+        CharacterJoint pin = limb.AddComponent<CharacterJoint>();
+        pin.Axis = -Vector3.UnitY;
+        pin.SwingLimit = 90f;
+        _host.Step();
+        Assert.Equal(new Vector3(0, 5, 0), body.WorldCenterOfMass, new ToleranceComparer(1e-4f));
+
+        capsule.Enabled = true;
+        body.Velocity = new Vector3(3, 0, 0);
+        _host.StepSeconds(1f);
+
+        Assert.InRange(Vector3.Distance(body.WorldCenterOfMass, limb.Transform.Position), 0.39f, 0.41f);
+        Assert.True(Vector3.Distance(limb.Transform.Position, new Vector3(0, 5, 0)) < 0.02f,
+            $"the pivot moved to {limb.Transform.Position}");
+    }
+
+    [Fact]
+    public void InstantiatedTemplate_JoinsItsOwnLimbs()
+    {
+        GameObject template = GameObject.CreateTemplate("lamp");
+        template.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.1f, 0.4f);
+        Rigidbody mount = template.AddComponent<Rigidbody>();
+        mount.IsKinematic = true;
+        var shade = GameObject.CreateTemplate("shade", template.Transform);
+        shade.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        shade.AddComponent<SphereCollider>().Radius = 0.15f;
+        Rigidbody hanging = shade.AddComponent<Rigidbody>();
+        hanging.Mass = 3f;
+        CharacterJoint cord = shade.AddComponent<CharacterJoint>();
+        cord.ConnectedBody = mount;
+        cord.Anchor = new Vector3(0, 0.45f, 0);
+        cord.Axis = -Vector3.UnitY;
+        cord.SwingLimit = 80f;
+
+        GameObject left = GameObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        GameObject right = GameObject.Instantiate(template, new Vector3(3, 5, 0), Quaternion.Identity);
+        _host.Step();
+        right.Transform.Find("shade")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3);
+        _host.StepSeconds(1f);
+
+        foreach (GameObject lamp in new[] { left, right })
+        {
+            Transform limb = lamp.Transform.Find("shade")!;
+            CharacterJoint joint = limb.GetComponent<CharacterJoint>()!;
+            Assert.Same(lamp.GetComponent<Rigidbody>(), joint.ConnectedBody);
+            Assert.Equal(3f, limb.GetComponent<Rigidbody>()!.Mass);
+            Vector3 pivot = limb.TransformPoint(joint.Anchor);
+            Assert.True(Vector3.Distance(pivot, lamp.Transform.Position + new Vector3(0, -0.05f, 0)) < 0.02f, $"{lamp.Name}'s pivot at {pivot}");
+        }
+        Assert.True(MathF.Abs(right.Transform.Find("shade")!.Position.Z) > 0.05f, "the pushed shade swings");
+        Assert.True(MathF.Abs(left.Transform.Find("shade")!.Position.Z) < 1e-3f, "the other hangs still");
+    }
+
     [Fact]
     public void DeadBodyRevived_TakesThePoseOfItsRootAgain()
     {

@@ -109,6 +109,28 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void SleepingChildBody_StaysPut_WhenItsParentBodyMoves()
+    {
+        Spawn.Floor();
+        Spawn.StaticBox("shelf", new Vector3(5, 1, 0), new Vector3(2, 0.2f, 2));
+        Rigidbody cart = Spawn.Box("cart", new Vector3(0, 0.5f, 0), Vector3.One);
+        var cup = new GameObject("cup", cart.Transform);
+        cup.Transform.Position = new Vector3(5, 1.35f, 0);
+        cup.AddComponent<SphereCollider>().Radius = 0.25f;
+        Rigidbody cupBody = cup.AddComponent<Rigidbody>();
+        _host.StepSeconds(3f);
+        Assert.True(cupBody.IsSleeping, "the cup rests on the shelf");
+        Vector3 cupAt = cup.Transform.Position;
+
+        cart.Velocity = new Vector3(-2, 0, 0);
+        _host.StepSeconds(0.5f);
+
+        Assert.True(cart.Position.X < -0.2f, "the cart rolled away");
+        Assert.Equal(cupAt, cup.Transform.Position, new ToleranceComparer(1e-3f));
+        Assert.True(cupBody.IsSleeping, "moving the parent object did not disturb the cup");
+    }
+
+    [Fact]
     public void KinematicBody_FollowsItsTransform_AndCarriesWhatRestsOnIt()
     {
         Rigidbody lift = Spawn.Box("lift", new Vector3(0, 0, 0), new Vector3(3, 0.5f, 3), kinematic: true);

@@ -37,6 +37,11 @@ public sealed class WinScreenTests
         Assert.False(win.btnClaim.ActiveSelf);
         int target = Prefs.GetInt(KeySave.IndexHandProcess, -1);
         Assert.InRange(target, 1, KeySave.TotalHand - 1);       // skin 0 is owned from the first run
+        // filled and unfilled halves are the target skin's picture, the unfilled one darkened
+        Texture picture = Resources.Load<Texture>("Icon/" + target)!;
+        Assert.Same(picture, win.IconHandWhile.Sprite!.Texture);
+        Assert.Same(picture, win.IconHandBlack.Sprite!.Texture);
+        Assert.True(win.IconHandBlack.Color.R < 0.5f);
         Assert.Equal(0.2f, Prefs.GetFloat(KeySave.ProcessHand), 5);
         Assert.Equal(1, game.Ads.MRecShown);
         Assert.False(win.BtnReplay!.ActiveSelf);

@@ -1,0 +1,26 @@
+namespace Quillmora.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataDir { get; init; }
+    /// <summary>Window size in pixels, or null for the default portrait size that fits the screen.</summary>
+    public (int Width, int Height)? Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>Frame cap; 0 means none.</summary>
+    public int Fps { get; init; } = 60;
+    /// <summary>Quit after this many frames; 0 means run until the window closes.</summary>
+    public int Frames { get; init; }
+    /// <summary>Where to save the last frame as PNG, already made absolute.</summary>
+    public string? Screenshot { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Mute { get; init; }
+    public bool Demo { get; init; }
+    /// <summary>Measure frame times at 540 × 960 with no cap and print them as JSON.</summary>
+    public bool Bench { get; init; }
+    /// <summary>Which view of the demo scene to show (for pictures of it): scene, outline or panel.</summary>
+    public string DemoView { get; init; } = "scene";
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Quillmora.Engine;
+using Raylib_cs;
+
+namespace Quillmora.Desktop;
+
+/// <summary>
+/// Reads the mouse, touches and keys from raylib once per frame and hands them to the engine in
+/// logical canvas coordinates (origin bottom left, y up). Esc is the game's "back". Main thread.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private static readonly MouseButton[] _buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly DesktopWindow _window;
+
+    public RaylibInputSource(DesktopWindow window) => _window = window;
+
+    public void Poll(RawInput raw)
+    {
+        Letterbox layout = _window.Layout;
+        raw.MousePosition = layout.WindowToLogical(Raylib.GetMousePosition());
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            raw.MouseHeld[i] = Raylib.IsMouseButtonDown(_buttons[i]);
+            if (Raylib.IsMouseButtonPressed(_buttons[i]))
+                raw.MousePresses[i]++;
+        }
+        raw.Touches.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            Vector2 p = layout.WindowToLogical(Raylib.GetTouchPosition(i));
+            raw.Touches.Add((Raylib.GetTouchPointId(i), p));
+        }
+        // the key queue keeps a tap shorter than a frame, which the key state misses
+        bool back = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            back |= key == (int)KeyboardKey.Escape;
+        raw.Back = back;
+        raw.Scroll = Raylib.GetMouseWheelMove();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Quillmora.Engine;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Quillmora.Desktop;
+
+/// <summary>
+/// Saves frames as PNG. raylib saves one on F12 by itself, into the working directory under a
+/// name that restarts at 000 each run; the program runs inside the screenshot folder of the data
+/// folder and renames each such file to the next free number, so nothing is overwritten. Main thread.
+/// </summary>
+internal sealed class Screenshots
+{
+    private int _raylibShots;
+
+    public Screenshots(string folder)
+    {
+        Folder = folder;
+        Directory.CreateDirectory(folder);
+        Directory.SetCurrentDirectory(folder);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// Call at the start of each frame: when F12 went down, raylib saved the previous frame at the
+    /// end of it as screenshotNNN.png (NNN counting its shots this run); give it a lasting name.
+    /// </summary>
+    public void KeepRaylibShot()
+    {
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12) || ctrl)
+            return;
+        string source = Path.Combine(Folder, "screenshot" + _raylibShots.ToString("D3", CultureInfo.InvariantCulture) + ".png");
+        _raylibShots++;
+        if (!File.Exists(source))
+            return;
+        string target = NextFreeName();
+        try
+        {
+            File.Move(source, target);
+            Log.Info("screenshot saved: " + target);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads the canvas part of the framebuffer and writes it as PNG. Call before EndDrawing,
+    /// once everything is drawn. Returns false when the file could not be written.
+    /// </summary>
+    public static unsafe bool Capture(in Letterbox layout, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = layout.WindowWidth, h = layout.WindowHeight;
+        var full = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Image canvas = Raylib.ImageFromImage(full, new Rectangle(layout.X, layout.Y, layout.Width, layout.Height));
+        Raylib.UnloadImage(full);
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(canvas, path);
+        Raylib.UnloadImage(canvas);
+        if (!ok)
+            Log.Error("cannot write the screenshot " + path);
+        return ok;
+    }
+
+    private string NextFreeName()
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = Path.Combine(Folder, "quillmora-" + n.ToString("D4", CultureInfo.InvariantCulture) + ".png");
+            if (!File.Exists(candidate))
+                return candidate;
+        }
+    }
+}

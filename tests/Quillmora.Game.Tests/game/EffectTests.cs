@@ -1,0 +1,86 @@
+using Quillmora.Game.Tests.Body;
+
+namespace Quillmora.Game.Tests;
+
+public sealed class EffectTests : IDisposable
+{
+    private readonly Arena _arena = new();
+    private readonly PoolManager _pool;
+
+    public EffectTests()
+    {
+        AudioPrefab.Build();
+        _pool = PoolPrefab.Build().GetComponent<PoolManager>()!;
+        _arena.Host.Step();
+    }
+
+    // distance of the walker from the bomb's point, metres; whether the blast kills it
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(EffectPrefabs.BlastRadius + 1.5f, false)]
+    public void Explosion_KillsWhatStandsInItsBlastVolume_AtTheBombsPoint(float distance, bool dies)
+    {
+        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(distance, 0f, 14f));
+        _arena.Host.StepSeconds(0.25f);
+
+        _pool.OnBoomFire(new Vector3(0f, 0f, 14f));
+        _arena.Host.StepSeconds(0.2f);
+
+        Assert.Equal(!dies, enemy.Alive);
+    }
+
+    [Fact]
+    public void EveryExplosion_CarriesATriggerTaggedBomb_OffTheWorldsSolids()
+    {
+        Assert.All(_pool.BoomFire, entry =>
+        {
+            var volumes = new List<Collider>();
+            entry.GetComponentsInChildren(volumes, includeInactive: true);
+            Collider volume = Assert.Single(volumes);
+            Assert.True(volume.IsTrigger);
+            Assert.Equal(KeySave.TagBomb, volume.GameObject.Tag);
+            Assert.Equal(0, GameLayers.AimMask & (1 << volume.GameObject.Layer)); // the aim ray passes through it
+        });
+    }
+
+    [Fact]
+    public void Effects_SwitchThemselvesOff_SoTheirNextUsePlaysAfresh()
+    {
+        _pool.OnBoomFire(Vector3.Zero);
+        _pool.OnBlood(Vector3.Zero);
+        _pool.OnPointStart(Vector3.Zero);
+        GameObject boom = _pool.BoomFire[0], blood = _pool.Blood[0], flash = _pool.PointStart[0];
+        ParticleSystem fire = Array.Find(boom.GetComponentsInChildren<ParticleSystem>(), p => p.GameObject.Name == "Fire")!;
+        _arena.Host.Step();
+        Assert.True(fire.ParticleCount > 0);
+
+        _arena.Host.StepSeconds(EffectPrefabs.ExplosionSeconds + 0.1f);
+        Assert.False(boom.ActiveSelf);
+        Assert.False(blood.ActiveSelf);
+        Assert.False(flash.ActiveSelf);
+
+        _pool.IndexBoomFire = 0;
+        _pool.OnBoomFire(Vector3.Zero);
+        _arena.Host.Step();
+        Assert.True(fire.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void PlayingEffects_AllocateNothingPerFrame_FromTheirFirstUse()
+    {
+        _arena.Host.StepSeconds(0.25f);
+        _pool.OnBoomFire(new Vector3(0f, 0f, 30f));
+        _pool.OnBlood(new Vector3(4f, 0f, 30f));
+        _pool.OnPointStart(new Vector3(-4f, 0f, 30f));
+        _arena.Host.Step();                                  // the activation frame (the blast volume joins the world)
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _arena.Host.Step(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(_pool.BoomFire[0].ActiveSelf);          // played out within the measured frames
+    }
+
+    public void Dispose() => _arena.Dispose();
+}
