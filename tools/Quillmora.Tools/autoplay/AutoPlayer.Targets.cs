@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quillmora.Engine;
+using Quillmora.Game;
+
+namespace Quillmora.Tools.Autoplay;
+
+// Choosing what to throw and at whom, from what the scene shows.
+internal sealed partial class AutoPlayer
+{
+    private void Gather()
+    {
+        _enemies.Clear();
+        _items.Clear();
+        GameObject.FindObjectsOfType(_enemies);
+        GameObject.FindObjectsOfType(_items);
+    }
+
+    // The walker closest to the hand goes first; while a heavy walker is the bigger danger, a prop is spent on it.
+    private SmoothMove? ChooseAmmo(Camera camera, out EnemyBase? victim)
+    {
+        EnemyStickman? nearest = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            if (_enemies[i] is EnemyStickman s && Takeable(camera, s) && (nearest is null || s.Transform.Position.Z < nearest.Transform.Position.Z))
+                nearest = s;
+        }
+        Enemy? heavy = NearestHeavy(camera);
+        if (heavy is not null && (nearest is null || nearest.Transform.Position.Z > heavy.Transform.Position.Z + 4f))
+        {
+            ItemBase? prop = NearestProp(camera);
+            if (prop is not null)
+            {
+                victim = heavy;
+                return Unblocked(camera, prop.GetComponent<SmoothMove>()!, heavy);
+            }
+        }
+        if (nearest is null)
+        {
+            victim = null;
+            return null;
+        }
+        SmoothMove follower = nearest.GetComponent<SmoothMove>()!;
+        victim = ChooseVictim(camera, follower);
+        return victim is null ? follower : Unblocked(camera, follower, victim);
+    }
+
+    // A prop standing in the throw's path would stop it: throw the prop first.
+    private SmoothMove Unblocked(Camera camera, SmoothMove ammo, EnemyBase victim)
+    {
+        ItemBase? blocker = InTheWay(ammo, victim);
+        return blocker is not null && Pressable(camera, blocker) ? blocker.GetComponent<SmoothMove>()! : ammo;
+    }
+
+    // The flying body spans about a metre and a half upwards from its feet: look along its path low and high.
+    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim) =>
+        InTheWay(ammo, victim, 0.6f) ?? InTheWay(ammo, victim, 1.5f);
+
+    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim, float height)
+    {
+        Vector3 to = victim.Transform.Position + new Vector3(0f, height, 0f);
+        float x = to.X * (CarryDepth + ThrowDepthPush) / MathF.Max(1f, to.Z + ThrowDepthPush);
+        var from = new Vector3(x, height, CarryDepth + 1f);
+        Vector3 path = to - from;
+        float length = path.Length();
+        if (length < 1f || !Physics.Raycast(from, path, out RaycastHit hit, length, GameLayers.AimMask))
+            return null;
+        GameObject struck = hit.Transform.GameObject;
+        return struck != ammo.GameObject && struck.TryGetComponent(out ItemBase item) && item.Alive ? item : null;
+    }
+
+    // Heavy walkers first, since only throws wear them down; otherwise the living enemy closest to the hand.
+    private EnemyBase? ChooseVictim(Camera camera, SmoothMove ammo)
+    {
+        Enemy? heavy = NearestHeavy(camera);
+        if (heavy is not null)
+            return heavy;
+        EnemyBase? best = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            EnemyBase e = _enemies[i];
+            if (e.GameObject != ammo.GameObject && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+                best = e;
+        }
+        return best;
+    }
+
+    private Enemy? NearestHeavy(Camera camera)
+    {
+        Enemy? best = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            if (_enemies[i] is Enemy e && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+                best = e;
+        }
+        return best;
+    }
+
+    private ItemBase? NearestProp(Camera camera)
+    {
+        ItemBase? best = null;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            ItemBase item = _items[i];
+            if (item.Alive && item.Rig.Velocity.LengthSquared() < 16f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
+                && (best is null || item.Transform.Position.Z < best.Transform.Position.Z))
+                best = item;
+        }
+        return best;
+    }
+
+    // A throw from the carry plane only runs forwards, so a victim must stand beyond it.
+    private static bool Hittable(Camera camera, EnemyBase e) =>
+        e.Alive && !e.IsControll && e.Transform.Position.Z > CarryDepth + 1f && e.Transform.Position.Y > -0.5f && InView(camera, e.Transform.Position);
+
+    private bool Takeable(Camera camera, EnemyStickman s) =>
+        s.Alive && !s.IsControll && !s.IsFlyTime && !s.IsFly && s.Rig.Velocity.LengthSquared() < 25f && s.Transform.Position.Y > -0.5f && Pressable(camera, s);
+
+    // On screen, not refused lately, and the first thing under the pointer.
+    private bool Pressable(Camera camera, Component body)
+    {
+        if (_blockedUntil.TryGetValue(body.GameObject, out float until) && Time.Now < until)
+            return false;
+        SmoothMove? follower = body.GetComponent<SmoothMove>();
+        if (follower is null)
+            return false;
+        Vector3 point = PressPoint(follower);
+        if (!InView(camera, point))
+            return false;
+        Ray ray = camera.ScreenPointToRay(ScreenPoint(camera, point));
+        return Physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, GameLayers.AimMask) && hit.Transform.GameObject == body.GameObject;
+    }
+
+    private static bool InView(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return s.Z > 0f && s.X > ScreenMargin && s.X < Screen.Width - ScreenMargin && s.Y > ScreenMargin && s.Y < Screen.Height - ScreenMargin;
+    }
+
+    // The middle of the body's own collider, where a press surely lands on it.
+    private static Vector3 PressPoint(SmoothMove body)
+    {
+        Collider? shape = body.GetComponent<Collider>();
+        return shape is { Enabled: true } ? shape.Bounds.Center : ThrowOrigin(body);
+    }
+
+    // The point the throw's direction is taken from: the grab point, or the body itself without one.
+    private static Vector3 ThrowOrigin(SmoothMove body) => (body.PointA ?? body.GameObject).Transform.Position;
+
+    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
