@@ -48,7 +48,6 @@ internal sealed partial class AutoPlayer
     /// <summary>Game seconds from the first press to the end of the fight.</summary>
     public float Seconds { get; private set; }
 
-
     /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of game time pass; true on a win.</summary>
     public bool Play(float maxSeconds)
     {
