@@ -16,6 +16,7 @@ public static class Program
                quillmora-tools levels check [--dir content/levels]
                quillmora-tools levels generate [--dir content/levels]
                quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
+                                                          [--record DIR | --replay DIR]
         """;
 
     public static int Main(string[] args)
@@ -45,8 +46,11 @@ public static class Program
             return args[1] == "check" ? LevelsCheck.Run(folder, output, Console.Error) : LevelGenerator.Run(folder, output, Console.Error);
         }
         if (args.Length >= 1 && args[0] == "autoplay" && AutoplayCommand.TryParseRange(Text(args, "--levels") ?? "0-9", out int first, out int last))
-            return AutoplayCommand.Run(first, last, Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"), output,
-                args.Contains("--verbose") ? Console.Error : null);
+        {
+            var options = new AutoplayCommand.Options(Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"),
+                args.Contains("--verbose") ? Console.Error : null, Text(args, "--record"), Text(args, "--replay"));
+            return AutoplayCommand.Run(first, last, options, output);
+        }
         Console.Error.WriteLine(Usage);
         return 2;
     }

@@ -168,7 +168,7 @@ public static class LevelFileReader
             enemy.TypeMove = move == nameof(typeMove.False) ? typeMove.False : typeMove.True;
             bool takesHealth = LevelKinds.HasHealth(enemy.Kind);
             if (element.TryGetProperty("health", out _) && enemy.Kind.Length > 0 && !takesHealth)
-                Fail(Join(path, "health"), $"a \"{enemy.Kind}\" always has one health point; only a \"{LevelKinds.Heavy}\" takes a health value");
+                Fail(Join(path, "health"), $"a \"{enemy.Kind}\" always has one health point; only the kind \"{LevelKinds.Heavy}\" takes a health value");
             else
                 enemy.Health = Whole(element, path, "health", 1, MaxHealth) ?? (takesHealth ? LevelEnemy.DefaultHealth : 1);
             enemy.Hidden = Flag(element, path, "hidden") ?? false;

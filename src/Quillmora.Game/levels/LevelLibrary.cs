@@ -52,9 +52,13 @@ public sealed class LevelLibrary
             group.Enemies.Add(new LevelEnemy { Kind = LevelKinds.Stickman, At = new Vector3(-2f + 2f * i, 0f, 20f + 2f * i), TimeDelay = 2f + 2f * i });
         var level = new LevelFile { Name = "Stand-in" };
         level.Groups.Add(group);
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(-6f, 1f, 11f), Size = new Vector3(8f, 2f, 2f), Facing = 145f });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(6f, 1f, 11f), Size = new Vector3(8f, 2f, 2f), Facing = 215f });
-        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(0f, 1f, 8.5f), Size = new Vector3(4f, 2f, 7f) });
+        // Walkers from the flanks turn in, the farther out the sharper, and straighten in front of the hand.
+        float[] xs = [-7.5f, -3.5f, 3.5f, 7.5f];
+        float[] widths = [5f, 3f, 3f, 5f];
+        float[] facings = [125f, 145f, 215f, 235f];
+        for (int i = 0; i < xs.Length; i++)
+            level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(xs[i], 1f, 11f), Size = new Vector3(widths[i], 2f, 2f), Facing = facings[i] });
+        level.Zones.Add(new LevelZone { Kind = KeySave.TagTarget, At = new Vector3(0f, 1f, 8.25f), Size = new Vector3(4f, 2f, 7.5f) });
         level.Zones.Add(new LevelZone { Kind = KeySave.TagPlayer, At = new Vector3(0f, 1f, 3f), Size = new Vector3(24f, 2f, 2f) });
         level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(-16f, 5f, 20f), Size = new Vector3(8f, 40f, 80f) });
         level.Zones.Add(new LevelZone { Kind = KeySave.TagDie, At = new Vector3(16f, 5f, 20f), Size = new Vector3(8f, 40f, 80f) });

@@ -8,8 +8,8 @@ namespace Quillmora.Tools.Autoplay;
 /// Plays the loaded level through the pointer alone, as a careful player would: it takes the walker
 /// closest to the hand (or a prop, while a heavy walker is the bigger danger), presses on it, drags it to
 /// the point from which the throw runs into the chosen victim, lets go, and watches the missile land
-/// before the next pick-up. It reads the scene to decide where to press and drag, but acts only by
-/// pressing, moving and releasing the scripted pointer.
+/// before the next pick-up. It reads the scene to decide where to press and drag, but acts only through
+/// input-script commands (press, move, step, release), which <see cref="ScriptRecorder"/> writes down.
 /// </summary>
 internal sealed class AutoPlayer
 {
@@ -30,18 +30,18 @@ internal sealed class AutoPlayer
 
     private static readonly Vector3 _aside = new(16f, 0f, 39f); // reached from a hold 4 m right of the middle
 
-    private readonly HeadlessHost _host;
+    private readonly ScriptRecorder _input;
     private readonly List<EnemyBase> _enemies = new(64);
     private readonly List<ItemBase> _items = new(32);
     private readonly Dictionary<GameObject, float> _blockedUntil = new();
 
     private readonly TextWriter? _log;
 
-    /// <param name="host">the headless run to drive</param>
+    /// <param name="input">the pointer of the headless run, which records what it plays</param>
     /// <param name="log">where to describe each throw, or null</param>
-    public AutoPlayer(HeadlessHost host, TextWriter? log = null)
+    public AutoPlayer(ScriptRecorder input, TextWriter? log = null)
     {
-        _host = host;
+        _input = input;
         _log = log;
     }
 
@@ -59,7 +59,7 @@ internal sealed class AutoPlayer
         while (Time.Now < deadline && !GameManager.IsWin)
         {
             if (!TryThrow(ref start))
-                _host.Step();
+                _input.Step();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
         if (_log is not null && !(GameManager.IsWin && PlayerController.Alive) && Camera.Main is { } camera)
@@ -79,14 +79,14 @@ internal sealed class AutoPlayer
         if (ammo is null)
             return false;
 
-        _host.Pointer.Press(ScreenPoint(camera, PressPoint(ammo)));
-        _host.Step();
+        _input.Press(ScreenPoint(camera, PressPoint(ammo)));
+        _input.Step();
         if (start < 0f)
             start = Time.Now;
         if (hand.Target != ammo)
         {
-            _host.Pointer.Release();
-            _host.Step();
+            _input.Release();
+            _input.Step();
             _blockedUntil[ammo.GameObject] = Time.Now + BlockedSeconds;
             return true;
         }
@@ -94,13 +94,13 @@ internal sealed class AutoPlayer
         int health = victim?.Health ?? 0;
         string aim = FormattableString.Invariant(
             $"{Time.Now - start:0.00} s: {ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
-        _host.Pointer.Release();
-        _host.Step();
+        _input.Release();
+        _input.Step();
         Throws++;
         // Let the missile land before the next pick-up: taking its victim in hand would shield it.
         float until = Time.Now + MaxFlightSeconds;
         while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsWin && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
-            _host.Step();
+            _input.Step();
         _log?.WriteLine(FormattableString.Invariant(
             $"  {aim}: {(victim is null ? "" : victim.Health < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
         return true;
@@ -126,11 +126,11 @@ internal sealed class AutoPlayer
             settled = near ? settled + 1 : 0;
             if (settled >= 2)
                 break;
-            Vector2 p = _host.Pointer.Position;
-            _host.Pointer.MoveTo(new Vector2(
+            Vector2 p = _input.Position;
+            _input.MoveTo(new Vector2(
                 Math.Clamp(p.X + ex * PixelsPerMetreX, 0f, Screen.Width),
                 Math.Clamp(p.Y + ey * PixelsPerMetreY, 0f, Screen.Height)));
-            _host.Step();
+            _input.Step();
         }
         return victim;
     }
@@ -188,14 +188,13 @@ internal sealed class AutoPlayer
         {
             EnemyBase e = _enemies[i];
             if (e.Alive)
-                _log!.WriteLine(FormattableString.Invariant($"  left: {e.GameObject.Name} at {e.Transform.Position}, health {e.Health}"));
+                _log!.WriteLine(FormattableString.Invariant($"  left alive: {e.GameObject.Name} at {e.Transform.Position}, health {e.Health}"));
         }
         for (int i = 0; i < _items.Count; i++)
         {
             ItemBase item = _items[i];
-            Vector3 pp = PressPoint(item.GetComponent<SmoothMove>()!);
-            bool hitAny = Physics.Raycast(camera.ScreenPointToRay(ScreenPoint(camera, pp)), out RaycastHit h, float.PositiveInfinity, GameLayers.AimMask);
-            _log!.WriteLine(FormattableString.Invariant($"  left: {item.GameObject.Name} at {item.Transform.Position}, {(Pressable(camera, item) ? "pressable" : "out of reach")} press={pp} screen={ScreenPoint(camera, pp)} hit={(hitAny ? h.Transform.GameObject.Name : "-")} v={item.Rig.Velocity} alive={item.Alive}"));
+            if (item.Transform.Position.Y > -1f)
+                _log!.WriteLine(FormattableString.Invariant($"  left: {item.GameObject.Name} at {item.Transform.Position}, {(Pressable(camera, item) ? "within reach" : "out of reach")}"));
         }
     }
 

@@ -6,10 +6,12 @@ using Quillmora.Game;
 namespace Quillmora.Tools.Autoplay;
 
 /// <summary>
-/// <c>autoplay --levels A-B [--json] [--dir D] [--seed N] [--verbose]</c>: plays each level in a fresh headless run of
-/// the whole game (boot scene, game scene, the level loaded from its file) with <see cref="AutoPlayer"/>
-/// driving the pointer, and prints one line per level: level, won, seconds, hearts_left. Exit code 0 when
-/// every level was won. With --verbose every throw is described on the error stream.
+/// <c>autoplay --levels A-B [--json] [--dir D] [--seed N] [--verbose] [--record DIR | --replay DIR]</c>:
+/// plays each level in a fresh headless run of the whole game (boot scene, game scene, the level loaded
+/// from its file) with <see cref="AutoPlayer"/> at the pointer, and prints one line per level: level, won,
+/// seconds, hearts_left. <c>--record</c> writes each level's input script to DIR/N.txt; <c>--replay</c>
+/// plays those scripts instead of the player, which shows the result came from the input alone. With
+/// <c>--verbose</c> every throw is described on the error stream. Exit code 0 when every level was won.
 /// </summary>
 internal static class AutoplayCommand
 {
@@ -17,14 +19,17 @@ internal static class AutoplayCommand
     private const float FightSeconds = 240f;
     private const string DefaultFolder = "content/levels";
 
-    public static int Run(int first, int last, string? folder, int seed, bool json, TextWriter output, TextWriter? log)
+    /// <summary>What to do besides playing.</summary>
+    public readonly record struct Options(string? Folder, int Seed, bool Json, TextWriter? Log, string? Record, string? Replay);
+
+    public static int Run(int first, int last, Options options, TextWriter output)
     {
         bool all = true;
         for (int level = first; level <= last; level++)
         {
-            Result result = PlayOne(level, folder, seed, log);
+            Result result = PlayOne(level, options);
             all &= result.Won;
-            output.WriteLine(json
+            output.WriteLine(options.Json
                 ? JsonSerializer.Serialize(new Dictionary<string, object>
                 {
                     ["level"] = result.Level,
@@ -49,13 +54,13 @@ internal static class AutoplayCommand
         return first <= last && last < KeySave.MaxLevel;
     }
 
-    private static Result PlayOne(int level, string? folder, int seed, TextWriter? log)
+    private static Result PlayOne(int level, Options options)
     {
         GameStatics.Reset();
-        using HeadlessHost host = HeadlessHost.Start(seed);
+        using HeadlessHost host = HeadlessHost.Start(options.Seed);
         QuillmoraGame.Install();
         // The repository's level files when run from its root, else the ones shipped beside the tool.
-        folder ??= Directory.Exists(DefaultFolder) ? DefaultFolder : null;
+        string? folder = options.Folder ?? (Directory.Exists(DefaultFolder) ? DefaultFolder : null);
         if (folder is not null)
             new LevelLibrary(Path.GetFullPath(folder)).Register();
         Prefs.SetInt(KeySave.IndexLevel, level);
@@ -65,10 +70,28 @@ internal static class AutoplayCommand
         host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } l && l.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
         host.StepSeconds(0.5f);
 
-        var player = new AutoPlayer(host, log);
-        bool won = player.Play(FightSeconds);
-        int hearts = PlayerController.Instance?.Health ?? 0;
-        return new Result(level, won, player.Seconds, hearts);
+        string name = level.ToString(CultureInfo.InvariantCulture) + ".txt";
+        float seconds;
+        if (options.Replay is not null)
+        {
+            float start = Time.Now;
+            host.Play(InputScript.Parse(File.ReadAllText(Path.Combine(options.Replay, name))));
+            seconds = Time.Now - start;
+        }
+        else
+        {
+            var input = new ScriptRecorder(host);
+            var player = new AutoPlayer(input, options.Log);
+            player.Play(FightSeconds);
+            seconds = player.Seconds;
+            if (options.Record is not null)
+            {
+                Directory.CreateDirectory(options.Record);
+                File.WriteAllText(Path.Combine(options.Record, name), input.Text);
+            }
+        }
+        bool won = GameManager.IsWin && PlayerController.Alive;
+        return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0);
     }
 
     private readonly record struct Result(int Level, bool Won, float Seconds, int Hearts);
