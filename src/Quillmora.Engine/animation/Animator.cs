@@ -71,8 +71,10 @@ public sealed partial class Animator : Behaviour
         }
     }
 
+    /// <summary>Joins the animation phase, so the animator poses its bones every frame after timed sequences.</summary>
     protected override void OnEnable() => AnimatorSystem.Current.Add(this);
 
+    /// <summary>Leaves the animation phase: the bones keep their last pose and physics may take them over.</summary>
     protected override void OnDisable() => AnimatorSystem.Current.Remove(this);
 
     /// <summary>Sets a float (or int) parameter.</summary>

@@ -82,5 +82,6 @@ public sealed class AudioClip
         return wav;
     }
 
+    /// <summary>Name, length in seconds, sample rate and channel count, for logs.</summary>
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

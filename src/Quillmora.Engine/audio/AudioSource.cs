@@ -105,6 +105,7 @@ public sealed class AudioSource : Behaviour
 
     private float EffectiveVolume => _mute ? 0f : _volume * System.MasterVolume;
 
+    /// <summary>Joins the audio system; resumes a clip that was playing when the object was deactivated, or starts the clip when it plays on awake.</summary>
     protected override void OnEnable()
     {
         System.Add(this);
@@ -120,6 +121,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Holds a playing clip (resumed on the next enable unless it was paused) or cuts one-shots still sounding, and leaves the audio system.</summary>
     protected override void OnDisable()
     {
         if (_playing)
@@ -134,6 +136,7 @@ public sealed class AudioSource : Behaviour
         System.Remove(this);
     }
 
+    /// <summary>Stops what is playing and releases the backend's voice.</summary>
     protected override void OnDestroy()
     {
         if (_voice == 0)

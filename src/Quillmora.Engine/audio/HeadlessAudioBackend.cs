@@ -65,8 +65,10 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>Current volume of the voice's own clip, 0 when it has none.</summary>
     public float VolumeOf(int voice) => _voices.TryGetValue(voice, out VoiceView v) && v.Clip is not null ? v.Volume : 0f;
 
+    /// <summary>Marks <paramref name="clip"/> as playable; nothing is recorded.</summary>
     public void Upload(AudioClip clip) => _uploaded.Add(clip);
 
+    /// <summary>Records a play and makes the clip the voice's own; throws when the clip was never uploaded, as a real device would fail.</summary>
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
         RequireUploaded(clip);
@@ -74,18 +76,21 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Play, voice, clip, volume, pitch, loop);
     }
 
+    /// <summary>Records a one-shot; the voice's own clip is unchanged. Throws when the clip was never uploaded.</summary>
     public void PlayOneShot(int voice, AudioClip clip, float volume, float pitch)
     {
         RequireUploaded(clip);
         Record(AudioEventKind.OneShot, voice, clip, volume, pitch, false);
     }
 
+    /// <summary>Records a stop and forgets the voice's clip.</summary>
     public void Stop(int voice)
     {
         _voices.Remove(voice);
         Record(AudioEventKind.Stop, voice);
     }
 
+    /// <summary>Records a pause and marks the voice's clip as held.</summary>
     public void Pause(int voice)
     {
         if (_voices.TryGetValue(voice, out VoiceView v))
@@ -93,6 +98,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Pause, voice);
     }
 
+    /// <summary>Records a resume and marks the voice's clip as sounding again.</summary>
     public void Resume(int voice)
     {
         if (_voices.TryGetValue(voice, out VoiceView v))
@@ -100,6 +106,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Resume, voice);
     }
 
+    /// <summary>Records a volume change (linear gain, 0 to 1) and keeps it in the voice's view.</summary>
     public void SetVolume(int voice, float volume)
     {
         if (_voices.TryGetValue(voice, out VoiceView v))
@@ -107,6 +114,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Volume, voice, volume: volume);
     }
 
+    /// <summary>Records a playback-rate change (1 = normal) and keeps it in the voice's view.</summary>
     public void SetPitch(int voice, float pitch)
     {
         if (_voices.TryGetValue(voice, out VoiceView v))
@@ -114,6 +122,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Pitch, voice, pitch: pitch);
     }
 
+    /// <summary>Records a looping switch and keeps it in the voice's view.</summary>
     public void SetLooping(int voice, bool loop)
     {
         if (_voices.TryGetValue(voice, out VoiceView v))
@@ -121,8 +130,10 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         Record(AudioEventKind.Looping, voice, loop: loop);
     }
 
+    /// <summary>Forgets the voice; nothing is recorded.</summary>
     public void ReleaseVoice(int voice) => _voices.Remove(voice);
 
+    /// <summary>Does nothing: there is no device to stream to.</summary>
     public void Update()
     {
     }

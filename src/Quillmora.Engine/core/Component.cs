@@ -43,17 +43,23 @@ public abstract class Component
     /// <summary>True when the tag equals <paramref name="tag"/> as a whole string.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The first component on this component's object assignable to <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>Looks on this component's object for a component assignable to <typeparamref name="T"/>; true when one was found.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
 
+    /// <summary>Adds every component of this component's object assignable to <typeparamref name="T"/> to <paramref name="results"/> (not cleared first).</summary>
     public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
 
+    /// <summary>The first component of <typeparamref name="T"/> on this component's object or below it, depth first; inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Adds the components of <typeparamref name="T"/> on this component's object and below it, depth first, to <paramref name="results"/> (not cleared first).</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren(results, includeInactive);
 
+    /// <summary>The first component of <typeparamref name="T"/> on this component's object or its ancestors, nearest first, skipping inactive objects; null when none.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     /// <summary>
@@ -81,5 +87,6 @@ public abstract class Component
     protected static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         GameObject.Instantiate(original, position, rotation, parent);
 
+    /// <summary>The object's name and the component type, for logs.</summary>
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 }

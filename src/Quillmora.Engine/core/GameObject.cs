@@ -216,6 +216,7 @@ public sealed partial class GameObject
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
         EngineRuntime.Current.Scenes.FindComponents(results, includeInactive);
 
+    /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;
 
     internal void RefreshActiveInHierarchy()

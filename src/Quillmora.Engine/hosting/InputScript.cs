@@ -34,20 +34,28 @@ public sealed class InputScript
         return script;
     }
 
+    /// <summary>Appends <c>press X Y</c>: puts the pointer down at a logical screen point (pixels, origin bottom left).</summary>
     public InputScript Press(float x, float y) => Add(new Command(Verb.Press, x, y, 0f));
 
+    /// <summary>Appends <c>move X Y</c>: moves the pointer to a logical screen point without stepping.</summary>
     public InputScript Move(float x, float y) => Add(new Command(Verb.Move, x, y, 0f));
 
+    /// <summary>Appends <c>drag X Y FRAMES</c>: moves the pointer in a straight line to a logical screen point over <paramref name="frames"/> frames, stepping each.</summary>
     public InputScript Drag(float x, float y, int frames) => Add(new Command(Verb.Drag, x, y, frames));
 
+    /// <summary>Appends <c>hold SECONDS</c>: steps frames for <paramref name="seconds"/> of game time, the pointer where it is.</summary>
     public InputScript Hold(float seconds) => Add(new Command(Verb.Hold, 0f, 0f, seconds));
 
+    /// <summary>Appends <c>step FRAMES</c>: steps <paramref name="frames"/> frames.</summary>
     public InputScript StepFrames(int frames) => Add(new Command(Verb.Step, 0f, 0f, frames));
 
+    /// <summary>Appends <c>release</c>: lifts the pointer; the next frame sees it.</summary>
     public InputScript Release() => Add(new Command(Verb.Release, 0f, 0f, 0f));
 
+    /// <summary>Appends <c>tap X Y</c>: presses at a logical screen point, steps a frame, releases and steps another.</summary>
     public InputScript Tap(float x, float y) => Add(new Command(Verb.Tap, x, y, 0f));
 
+    /// <summary>Appends <c>back</c>: gives the "back" command on the next frame.</summary>
     public InputScript Back() => Add(new Command(Verb.Back, 0f, 0f, 0f));
 
     internal void Run(HeadlessHost host)

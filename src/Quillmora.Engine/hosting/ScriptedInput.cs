@@ -32,6 +32,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Gives the "back" command on the next frame.</summary>
     public void Back() => _pendingBack = true;
 
+    /// <summary>Reports the scripted pointer, <see cref="Touches"/> and the pending press and back commands, then clears the pending ones.</summary>
     public void Poll(RawInput raw)
     {
         raw.MousePosition = Position;

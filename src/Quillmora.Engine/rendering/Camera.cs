@@ -66,7 +66,9 @@ public sealed class Camera : Behaviour
     /// <summary>Viewport fractions to screen pixels; z (depth) is kept.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => View.ViewportToScreenPoint(viewport);
 
+    /// <summary>Joins the render world, so frames are drawn from this camera while it is enabled.</summary>
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
+    /// <summary>Leaves the render world; nothing is drawn from this camera until it is enabled again.</summary>
     protected override void OnDisable() => RenderWorld.Current.Remove(this);
 }

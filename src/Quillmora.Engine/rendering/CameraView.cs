@@ -129,6 +129,7 @@ public readonly struct CameraView
     /// <summary>Viewport fractions to screen pixels; z (depth) is kept.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Width, viewport.Y * Height, viewport.Z);
 
+    /// <summary>World position, forward direction, projection and size in pixels, for logs.</summary>
     public override string ToString() => $"CameraView(at {Position}, looking {Forward}, {(Orthographic ? $"ortho {OrthographicSize}" : $"fov {FieldOfView}")}, {Width}x{Height})";
 
     // Half the picture's width and height in metres at a depth.

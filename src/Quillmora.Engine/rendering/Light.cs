@@ -19,7 +19,9 @@ public sealed class Light : Behaviour
     /// <summary>The light as a backend sees it, in world space.</summary>
     public LightData Data => new(Type, Transform.Forward, Transform.Position, Color, Intensity, Range);
 
+    /// <summary>Joins the render world, so the light shines while it is enabled.</summary>
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
+    /// <summary>Leaves the render world; the light stops shining.</summary>
     protected override void OnDisable() => RenderWorld.Current.Remove(this);
 }

@@ -49,5 +49,6 @@ public sealed class Material
         DoubleSided = DoubleSided,
     };
 
+    /// <summary>The material's name, for logs.</summary>
     public override string ToString() => Name;
 }

@@ -27,7 +27,9 @@ public sealed class Outline : Behaviour
     /// <summary>The name game code uses for <see cref="Remove"/>.</summary>
     public void ResetOutLine() => Remove();
 
+    /// <summary>Joins the render world, so the highlight is drawn while shown and enabled.</summary>
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
+    /// <summary>Leaves the render world; the highlight is not drawn, whatever <see cref="IsShown"/> says.</summary>
     protected override void OnDisable() => RenderWorld.Current.Remove(this);
 }

@@ -74,6 +74,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>The live particles, in simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Joins the render world and starts a cycle when <see cref="PlayOnEnable"/> is set.</summary>
     protected override void OnEnable()
     {
         RenderWorld.Current.Add(this);
@@ -81,6 +82,7 @@ public sealed partial class ParticleSystem : Behaviour
             Play();
     }
 
+    /// <summary>Leaves the render world, stops emitting and clears the live particles.</summary>
     protected override void OnDisable()
     {
         RenderWorld.Current.Remove(this);

@@ -107,8 +107,10 @@ public abstract class Renderer : Behaviour
         return own;
     }
 
+    /// <summary>Joins the render world, so the renderer is drawn while enabled and its object active.</summary>
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
+    /// <summary>Leaves the render world; nothing is drawn for it.</summary>
     protected override void OnDisable() => RenderWorld.Current.Remove(this);
 
     /// <summary>Adds this renderer's draws to <paramref name="frame"/>; <paramref name="outline"/> is an outline index or −1.</summary>

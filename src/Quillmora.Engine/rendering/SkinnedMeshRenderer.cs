@@ -45,6 +45,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>Copies the authored fields and the bone parts, each part's bone remapped into the cloned tree.</summary>
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);

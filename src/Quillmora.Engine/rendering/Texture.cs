@@ -96,6 +96,7 @@ public sealed partial class Texture
         PngCodec.Encode(this, stream);
     }
 
+    /// <summary>Name and size in pixels, for logs.</summary>
     public override string ToString() => $"{Name} ({Width}x{Height})";
 
     internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -40,5 +40,6 @@ public sealed class Scene
 
     internal void RemoveRoot(Transform root) => RootsList.Remove(root);
 
+    /// <summary>Name and build index, for logs.</summary>
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

@@ -45,6 +45,7 @@ public readonly struct Wait
     /// <summary>Runs <paramref name="routine"/> as a nested sequence of the same owner and waits for it.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(WaitKind.Nested, nested: routine);
 
+    /// <summary>Lets a sequence handle be yielded directly: the same as <see cref="For(Coroutine)"/>.</summary>
     public static implicit operator Wait(Coroutine sequence) => For(sequence);
 }
 

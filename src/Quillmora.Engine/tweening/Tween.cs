@@ -213,13 +213,18 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Same as <c>Kill(complete: true)</c>.</summary>
     public void Complete() => Kill(complete: true);
 
+    /// <summary>True when both handles name the same run of the same tween (a reused body is a different run).</summary>
     public bool Equals(Tween other) => ReferenceEquals(_state, other._state) && _id == other._id;
 
+    /// <summary>True when <paramref name="obj"/> is a <see cref="Tween"/> naming the same run.</summary>
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
+    /// <summary>Hash of the tween body and its run.</summary>
     public override int GetHashCode() => HashCode.Combine(_state, _id);
 
+    /// <summary>True when both handles name the same run of the same tween.</summary>
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
+    /// <summary>True when the handles name different tweens or different runs.</summary>
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 }

@@ -26,18 +26,21 @@ public sealed class Button : Selectable
             _onClick.Invoke();
     }
 
+    /// <summary>Copies the authored fields and the click handlers, with handler targets inside the cloned tree remapped to the copies.</summary>
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
         _onClick = ((Button)source)._onClick.CloneFor(map);
     }
 
+    /// <summary>Clicks when the pointer that pressed the button is lifted over it while it can take presses.</summary>
     protected override void OnPointerUp(Vector2 screenPoint, bool isOver)
     {
         if (isOver && CanTakePress)
             _onClick.Invoke();
     }
 
+    /// <summary>Tints as the base does and shrinks the button to <see cref="PressedScale"/> while held down.</summary>
     protected override void ApplyLook(bool pressed)
     {
         base.ApplyLook(pressed);

@@ -70,11 +70,13 @@ public sealed class Canvas : Behaviour
         return root.Transform.TransformPoint(new Vector3(local, 0f));
     }
 
+    /// <summary>Registers with the event system, so pointer presses reach this canvas's widgets while it is enabled.</summary>
     protected override void OnEnable()
     {
         _ = RectTransform;
         EventSystem.Current.Register(this);
     }
 
+    /// <summary>Unregisters from the event system; its widgets stop receiving the pointer.</summary>
     protected override void OnDisable() => EventSystem.Current.Unregister(this);
 }

@@ -7,8 +7,12 @@ namespace Quillmora.Engine;
 /// </summary>
 public enum FillOrigin
 {
+    /// <summary>From the bottom edge (vertical and radial fills).</summary>
     Bottom,
+    /// <summary>From the right edge (horizontal and radial fills).</summary>
     Right,
+    /// <summary>From the top edge (vertical and radial fills).</summary>
     Top,
+    /// <summary>From the left edge (horizontal and radial fills).</summary>
     Left,
 }

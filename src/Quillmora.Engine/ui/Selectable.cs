@@ -52,8 +52,10 @@ public abstract class Selectable : Behaviour
 
     internal bool CanTakePress => _interactable && IsActiveAndEnabled;
 
+    /// <summary>Shows the look for the current press and interactable state, which may have changed while disabled.</summary>
     protected override void OnEnable() => RefreshLook();
 
+    /// <summary>Cancels a press this widget holds, so no release or click reaches it while disabled, and shows the unpressed look.</summary>
     protected override void OnDisable()
     {
         if (HasPress)

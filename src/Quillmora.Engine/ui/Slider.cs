@@ -90,20 +90,24 @@ public sealed class Slider : Selectable
     /// <summary>Sets the value without calling the handlers.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Copies the authored fields and the value handlers, with handler targets inside the cloned tree remapped to the copies.</summary>
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
         _onValueChanged = ((Slider)source)._onValueChanged.CloneFor(map);
     }
 
+    /// <summary>Shows the current look and places the fill and handle for the current value.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();
     }
 
+    /// <summary>Sets the value from where the pointer went down along the slider's direction.</summary>
     protected override void OnPointerDown(Vector2 screenPoint) => FollowPointer(screenPoint);
 
+    /// <summary>Follows the held pointer along the slider's direction, over the slider or not.</summary>
     protected override void OnPointerMove(Vector2 screenPoint, bool isOver) => FollowPointer(screenPoint);
 
     private void FollowPointer(Vector2 screenPoint)

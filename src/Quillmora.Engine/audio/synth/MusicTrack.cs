@@ -6,6 +6,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class MusicTrack
 {
+    /// <summary>Name given to the rendered clip, for logs and look-ups.</summary>
     public string Name = "Music";
 
     /// <summary>Seed for noise instruments and the slight per-note level variation.</summary>
@@ -20,11 +21,14 @@ public sealed class MusicTrack
     /// <summary>Instruments; their frequency, start and hold are replaced by each note's.</summary>
     public List<SynthLayer> Instruments = [];
 
+    /// <summary>Notes of the loop, each naming its instrument by index; <see cref="AddPattern"/> appends to it.</summary>
     public List<MusicNote> Notes = [];
 
     /// <summary>Echo of the whole mix: spacing in beats, feedback (0 to 0.95) and wet level; off when any is 0.</summary>
     public float DelayBeats;
+    /// <summary>Share of the echo fed back into itself, 0 to 0.95.</summary>
     public float DelayFeedback;
+    /// <summary>Level of the echo added to the mix, 0 to 1.</summary>
     public float DelayMix;
 
     /// <summary>Random level variation per note, as a fraction (0.1 = ± 10 %).</summary>

@@ -7,6 +7,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class SoundRecipe
 {
+    /// <summary>Name given to the rendered clip, for logs and look-ups.</summary>
     public string Name = "Sound";
 
     /// <summary>Seed of the recipe's own generator; the same seed renders the same samples.</summary>
@@ -23,7 +24,9 @@ public sealed class SoundRecipe
 
     /// <summary>Echo spacing in seconds, feedback (0 to 0.95) and wet level; no echo when any is 0.</summary>
     public float DelaySeconds;
+    /// <summary>Share of the echo fed back into itself, 0 to 0.95.</summary>
     public float DelayFeedback;
+    /// <summary>Level of the echo added to the mix, 0 to 1.</summary>
     public float DelayMix;
 
     /// <summary>Peak level the finished sound is scaled to, 0 to 1.</summary>

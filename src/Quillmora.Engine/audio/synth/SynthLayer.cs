@@ -6,6 +6,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class SynthLayer
 {
+    /// <summary>Shape of the oscillator.</summary>
     public Waveform Waveform = Waveform.Sine;
 
     /// <summary>Pitch at the start in hertz. For noise, the resampling rate (0 = plain white noise).</summary>
@@ -26,6 +27,7 @@ public sealed class SynthLayer
     /// <summary>Seconds the layer is held before its envelope releases.</summary>
     public float Hold = 0.1f;
 
+    /// <summary>Attack, decay and release in seconds and the sustain level (0 to 1) shaping the layer's level.</summary>
     public Envelope Envelope = new(0.005f, 0.05f, 0.7f, 0.1f);
 
     /// <summary>Linear amplitude of this layer in the mix.</summary>
@@ -45,10 +47,12 @@ public sealed class SynthLayer
 
     /// <summary>Vibrato speed in hertz and depth in semitones (0 = none).</summary>
     public float VibratoRate;
+    /// <summary>Vibrato depth in semitones (0 = none).</summary>
     public float VibratoDepth;
 
     /// <summary>Tremolo speed in hertz and depth as a fraction of the level, 0 to 1 (0 = none).</summary>
     public float TremoloRate;
+    /// <summary>Tremolo depth as a fraction of the level, 0 to 1 (0 = none).</summary>
     public float TremoloDepth;
 
     /// <summary>Adds a second oscillator of the same shape this many cents away (0 = single oscillator).</summary>
