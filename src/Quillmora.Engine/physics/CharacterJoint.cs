@@ -104,14 +104,17 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>Registers the joint with the running engine's physics world; its constraints are made before the next step. Main thread.</summary>
     protected override void OnEnable()
     {
         _world = PhysicsWorld.Current;
         _world.Track(this);
     }
 
+    /// <summary>Switches the joint's constraints off from the next step.</summary>
     protected override void OnDisable() => _world?.Track(this);
 
+    /// <summary>Removes the joint's constraints before the next step.</summary>
     protected override void OnDestroy() => _world?.Track(this);
 
     private void MarkChanged()

@@ -113,14 +113,17 @@ public abstract class Collider : Behaviour
     /// <summary>The rotation that turns the inner shape's own axes into the collider's local axes.</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
+    /// <summary>Registers the collider with the running engine's physics world; its shape joins its body at the next step. Main thread.</summary>
     protected override void OnEnable()
     {
         _world = PhysicsWorld.Current;
         _world.Track(this);
     }
 
+    /// <summary>Takes the shape off its body from the next step; its contacts and overlaps end with exit callbacks.</summary>
     protected override void OnDisable() => _world?.Track(this);
 
+    /// <summary>Drops the shape from the physics world before the next step.</summary>
     protected override void OnDestroy() => _world?.Track(this);
 
     /// <summary>Makes the inner shape for the authored size times <paramref name="scale"/>; null when no valid shape can be made.</summary>

@@ -5,9 +5,9 @@ namespace Quillmora.Engine;
 /// <summary>
 /// Two bodies touching, the contact points of their last step together, and the view each of them
 /// receives. Points are stored once, oriented from A to B; each view flips them for its side on
-/// demand. Pooled by the world.
+/// demand. Pooled by the contact table.
 /// </summary>
-internal sealed class ContactPair
+internal sealed class ContactPair : TrackedPair
 {
     private RawContact[] _contacts = new RawContact[8];
 
@@ -20,7 +20,6 @@ internal sealed class ContactPair
     /// <summary>The body with the lower id.</summary>
     public PhysicsBody A = null!;
     public PhysicsBody B = null!;
-    public ulong Key;
 
     /// <summary>Delivered to A's object: the other body is B.</summary>
     public readonly Collision ViewA;
@@ -28,10 +27,6 @@ internal sealed class ContactPair
     /// <summary>Delivered to B's object: the other body is A.</summary>
     public readonly Collision ViewB;
 
-    /// <summary>The contact stamp of the last step the bodies touched.</summary>
-    public int Stamp;
-    public bool IsNew;
-    public bool Dropped;
     public int ContactCount;
 
     /// <summary>Velocity of A minus velocity of B before the step, world space, m/s.</summary>
@@ -62,7 +57,11 @@ internal sealed class ContactPair
             ColliderB = onB;
     }
 
-    public void Release()
+    public override bool SidesSimulated =>
+        SimulationState.StillSimulated(ColliderA) && SimulationState.StillSimulated(ColliderB)
+        && SimulationState.StillSimulated(A) && SimulationState.StillSimulated(B);
+
+    public override void Release()
     {
         Array.Clear(_contacts, 0, ContactCount);
         ContactCount = 0;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Dynamics;
 
 namespace Quillmora.Engine;
 
@@ -12,51 +11,49 @@ namespace Quillmora.Engine;
 /// made inside those callbacks apply to the next step. Game code uses <see cref="Physics"/>; this type
 /// is public so hosts and benchmarks can reach it. Main thread only.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+/// <remarks>
+/// The work is split by what each part must keep: <see cref="ChangeQueue"/> (structural changes
+/// waiting for the next step), <see cref="BodyTable"/> (bodies, shapes, mass), <see cref="JointSet"/>
+/// (joint constraints), <see cref="PoseSync"/> (transforms in, poses out), <see cref="ContactTracker"/>
+/// and <see cref="TriggerTracker"/> (pairs and their callbacks, both on a <see cref="PairTable{TPair}"/>)
+/// and <see cref="RayQuery"/>. <see cref="PhysicsContext"/> holds the little they share.
+/// </remarks>
+public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
     private static readonly Func<PhysicsWorld> _create = static () => new PhysicsWorld();
 
-    private readonly World _world;
-    private readonly LayerFilter _filter = new();
-
-    private readonly List<PhysicsBody> _bodies = new(256);
-    private readonly List<PhysicsBody> _statics = new(64);
-    private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(512);
-    private readonly List<ColliderShape> _triggers = new(32);
-    private readonly List<CharacterJoint> _joints = new(64);
-
-    private readonly List<Collider> _dirtyColliders = new(64);
-    private readonly List<Rigidbody> _dirtyBodies = new(16);
-    private readonly List<CharacterJoint> _dirtyJoints = new(16);
-    private readonly List<Collider> _colliderScratch = new(32);
-
-    private int _nextBodyId = 1;
-    private int _nextColliderId = 1;
-    private int _stepCount;
-    private bool _jointsDirty;
-    private bool _matrixChanged;
-    private bool _retestTriggers;
+    private readonly PhysicsContext _context = new();
+    private readonly ChangeQueue _changes = new();
+    private readonly JointSet _joints;
+    private readonly TriggerTracker _triggers;
+    private readonly BodyTable _bodies;
+    private readonly PoseSync _poses;
+    private readonly ContactTracker _contacts;
+    private readonly RayQuery _rays;
     private bool _disposed;
 
     private PhysicsWorld()
     {
-        _world = new World { BroadPhaseFilter = _filter };
-        _rayPre = RayAccepts;
-        _rayPost = static result => result.Lambda > 0f;
+        var pruner = new ContactPruner(_context);
+        _joints = new JointSet(_context, pruner);
+        _triggers = new TriggerTracker(_context);
+        _bodies = new BodyTable(_context, _changes, _joints, _triggers, pruner);
+        _poses = new PoseSync(_context, _bodies, _changes);
+        _contacts = new ContactTracker(_context);
+        _rays = new RayQuery(_context);
     }
 
-    /// <summary>The physics world of the running engine, made on first use.</summary>
+    /// <summary>The physics world of the running engine, made on first use. Main thread only.</summary>
     public static PhysicsWorld Current => EngineRuntime.Current.GetSystem(FramePhase.Physics, _create);
 
-    /// <summary>Tuning; see <see cref="PhysicsSettings"/>.</summary>
-    public PhysicsSettings Settings { get; } = new();
+    /// <summary>Tuning; see <see cref="PhysicsSettings"/>. Read at the start of every step.</summary>
+    public PhysicsSettings Settings => _context.Settings;
 
     /// <summary>Gravity in world space, m/s².</summary>
     public Vector3 Gravity
     {
-        get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJitter();
+        get => _context.Jitter.Gravity.ToNumerics();
+        set => _context.Jitter.Gravity = value.ToJitter();
     }
 
     /// <summary>
@@ -66,97 +63,74 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
 
-    /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds and delivers its callbacks.</summary>
+    /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds and delivers its callbacks. Main thread only.</summary>
     public void Run(float deltaTime)
     {
         if (_disposed || deltaTime <= 0f)
             return;
-        _stepCount++;
+        _context.Step++;
         ApplySettings();
-        ApplyStructure();
-        SyncBeforeStep(deltaTime);
-        ApplyJoints();
+        _changes.Apply(_bodies);
+        _poses.BeforeStep(deltaTime);
+        _joints.Apply();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(deltaTime, Settings.MultiThreaded);
+        _context.Jitter.Step(deltaTime, Settings.MultiThreaded);
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        WriteBack();
-        CollectContacts();
-        CollectTriggers();
-        DeliverCallbacks();
+        _poses.WriteBack();
+        _contacts.Collect();
+        _triggers.Collect();
+        // Collision exits, enters and stays, then trigger exits and enters.
+        _contacts.Deliver();
+        _triggers.Deliver();
     }
 
-    /// <summary>Releases the Jitter2 world.</summary>
+    /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
-        _world.Dispose();
+        _context.Jitter.Dispose();
     }
 
-    internal void Track(Collider collider)
-    {
-        if (collider.Id == 0)
-            collider.Id = _nextColliderId++;
-        if (collider.QueuedForSync)
-            return;
-        collider.QueuedForSync = true;
-        _dirtyColliders.Add(collider);
-    }
+    internal void Track(Collider collider) => _changes.Track(collider);
 
-    internal void Track(Rigidbody body)
-    {
-        if (body.QueuedForSync)
-            return;
-        body.QueuedForSync = true;
-        _dirtyBodies.Add(body);
-    }
+    internal void Track(Rigidbody body) => _changes.Track(body);
 
-    internal void Track(CharacterJoint joint)
-    {
-        _jointsDirty = true;
-        if (joint.QueuedForSync)
-            return;
-        joint.QueuedForSync = true;
-        _dirtyJoints.Add(joint);
-    }
+    internal void Track(CharacterJoint joint) => _joints.Track(joint);
 
     /// <summary>Moves a body to its transform's pose at once (a teleport asked for by game code).</summary>
-    internal void Teleport(PhysicsBody host)
-    {
-        host.PoseStamp = _stepCount + 1;
-        Transform t = host.Transform;
-        Quaternion rotation = t.Rotation;
-        host.Jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
-        host.Jitter.Orientation = rotation.ToJitter();
-        host.SeenChangeCount = t.ChangeCount;
-        host.TeleportedByUser = true;
-    }
+    internal void Teleport(PhysicsBody host) => _poses.Teleport(host);
+
+    /// <inheritdoc cref="RayQuery.Raycast"/>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        _rays.Raycast(origin, direction, maxDistance, layerMask, out hit);
 
     /// <summary>Sets whether layers <paramref name="a"/> and <paramref name="b"/> ignore each other, from the next step.</summary>
     internal void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         CheckLayer(a);
         CheckLayer(b);
+        uint[] collides = _context.Filter.Collides;
         if (ignore)
         {
-            _filter.Collides[a] &= ~(1u << b);
-            _filter.Collides[b] &= ~(1u << a);
+            collides[a] &= ~(1u << b);
+            collides[b] &= ~(1u << a);
         }
         else
         {
-            _filter.Collides[a] |= 1u << b;
-            _filter.Collides[b] |= 1u << a;
+            collides[a] |= 1u << b;
+            collides[b] |= 1u << a;
         }
-        _matrixChanged = true;
-        _retestTriggers = true;
+        _changes.MarkMatrixChanged();
+        _triggers.RetestAll();
     }
 
     internal bool GetIgnoreLayerCollision(int a, int b)
     {
         CheckLayer(a);
         CheckLayer(b);
-        return !_filter.LayersCollide(a, b);
+        return !_context.Filter.LayersCollide(a, b);
     }
 
     private static void CheckLayer(int layer)
@@ -168,36 +142,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private void ApplySettings()
     {
         PhysicsSettings s = Settings;
-        if (_world.SubstepCount != s.Substeps)
-            _world.SubstepCount = s.Substeps;
-        if (_world.SolverIterations != (s.SolverIterations, s.RelaxationIterations))
-            _world.SolverIterations = (s.SolverIterations, s.RelaxationIterations);
+        World world = _context.Jitter;
+        if (world.SubstepCount != s.Substeps)
+            world.SubstepCount = s.Substeps;
+        if (world.SolverIterations != (s.SolverIterations, s.RelaxationIterations))
+            world.SolverIterations = (s.SolverIterations, s.RelaxationIterations);
         SolveMode mode = s.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
-        if (_world.SolveMode != mode)
-            _world.SolveMode = mode;
-        if (_world.AllowDeactivation != s.AllowSleeping)
-            _world.AllowDeactivation = s.AllowSleeping;
-    }
-
-    /// <summary>True while the component is enabled on an active object of the running scene.</summary>
-    private static bool IsSimulated(Behaviour component) => component.IsLive && !component.IsDestroyed;
-
-    /// <summary>
-    /// Simulated, and neither it nor its object has been marked for destruction: only such components
-    /// receive or cause callbacks. (An object under a parent marked for destruction still reports until
-    /// the frame ends and the destruction takes effect.)
-    /// </summary>
-    private static bool IsReportable(Behaviour component) =>
-        IsSimulated(component) && !component.DestroyPending && !component.GameObject.DestroyPending;
-
-    private static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
-
-    private RigidBody CreateJitterBody(Transform transform, Vector3 position)
-    {
-        // Pose before shapes: shapes enter the broad phase where the body stands.
-        RigidBody body = _world.CreateRigidBody();
-        body.Position = position.ToJitter();
-        body.Orientation = transform.Rotation.ToJitter();
-        return body;
+        if (world.SolveMode != mode)
+            world.SolveMode = mode;
+        if (world.AllowDeactivation != s.AllowSleeping)
+            world.AllowDeactivation = s.AllowSleeping;
     }
 }

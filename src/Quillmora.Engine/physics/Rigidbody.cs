@@ -252,12 +252,14 @@ public sealed class Rigidbody : Behaviour
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
+    /// <summary>Registers the body with the running engine's physics world; it joins the simulation at the next step. Main thread.</summary>
     protected override void OnEnable()
     {
         _world = PhysicsWorld.Current;
         _world.Track(this);
     }
 
+    /// <summary>Keeps the body's world-space velocities (m/s, rad/s) for when it comes back and takes it out of the simulation from the next step.</summary>
     protected override void OnDisable()
     {
         if (Body is { Parked: false } b)
@@ -268,6 +270,7 @@ public sealed class Rigidbody : Behaviour
         _world?.Track(this);
     }
 
+    /// <summary>Removes the body from the physics world before the next step; its colliders become static or go with it.</summary>
     protected override void OnDestroy() => _world?.Track(this);
 
     /// <summary>Velocities to start from when the body (re)enters the simulation.</summary>

@@ -1,12 +1,16 @@
 namespace Quillmora.Engine;
 
-/// <summary>A trigger collider overlapping another collider. Pooled by the world.</summary>
-internal sealed class TriggerPair
+/// <summary>A trigger collider overlapping another collider. Pooled by the trigger table.</summary>
+internal sealed class TriggerPair : TrackedPair
 {
     public ColliderShape Trigger = null!;
     public ColliderShape Other = null!;
-    public ulong Key;
-    public int Stamp;
-    public bool IsNew;
-    public bool Dropped;
+
+    public override bool SidesSimulated => SimulationState.StillSimulated(Trigger.Owner) && SimulationState.StillSimulated(Other.Owner);
+
+    public override void Release()
+    {
+        Trigger = null!;
+        Other = null!;
+    }
 }

@@ -4,10 +4,32 @@ using Jitter2.Dynamics.Constraints;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The joints and their Jitter2 constraints. Joints queue themselves when they change; before each
+/// step the constraints are made, switched on or off and re-anchored after bodies came, went or
+/// changed shape.
+/// </summary>
+internal sealed class JointSet(PhysicsContext context, ContactPruner pruner)
 {
+    private readonly List<CharacterJoint> _joints = new(64);
+    private readonly List<CharacterJoint> _dirtyJoints = new(16);
+    private bool _jointsDirty;
+
+    /// <summary>Queues a joint that was enabled, disabled, destroyed or changed.</summary>
+    public void Track(CharacterJoint joint)
+    {
+        _jointsDirty = true;
+        if (joint.QueuedForSync)
+            return;
+        joint.QueuedForSync = true;
+        _dirtyJoints.Add(joint);
+    }
+
+    /// <summary>Looks at every joint again before the next step (a body came, went, parked or moved its centre of mass).</summary>
+    public void MarkDirty() => _jointsDirty = true;
+
     /// <summary>Creates, enables, disables and re-anchors joint constraints after bodies came, went or changed shape.</summary>
-    private void ApplyJoints()
+    public void Apply()
     {
         for (int i = 0; i < _dirtyJoints.Count; i++)
         {
@@ -32,7 +54,7 @@ public sealed partial class PhysicsWorld
             }
             PhysicsBody? child = joint.GameObject.GetComponent<Rigidbody>()?.Body;
             PhysicsBody? parent = joint.ConnectedBody?.Body;
-            bool live = IsSimulated(joint) && child is { Parked: false } && (joint.ConnectedBody is null || parent is { Parked: false });
+            bool live = SimulationState.IsSimulated(joint) && child is { Parked: false } && (joint.ConnectedBody is null || parent is { Parked: false });
             JointLink? link = joint.Link;
             if (link is not null && (link.Stale || link.Child != child || link.Parent != parent || link.Child.Removed || link.Parent is { Removed: true }))
             {
@@ -61,41 +83,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private JointLink CreateLink(CharacterJoint joint, PhysicsBody? parent, PhysicsBody child)
-    {
-        Transform childTransform = child.Transform;
-        Vector3 anchor = childTransform.TransformPoint(joint.Anchor);
-        Vector3 axis = childTransform.TransformDirection(joint.Axis);
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        RigidBody body1 = parent?.Jitter ?? _world.NullBody;
-        RigidBody body2 = child.Jitter;
-
-        BallSocket socket = _world.CreateConstraint<BallSocket>(body1, body2);
-        socket.Initialize(anchor.ToJitter());
-        ConeLimit cone = _world.CreateConstraint<ConeLimit>(body1, body2);
-        cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, joint.SwingLimit));
-        TwistAngle twist = _world.CreateConstraint<TwistAngle>(body1, body2);
-        twist.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
-
-        Vector3 parentAnchor = parent is null ? anchor : parent.Transform.InverseTransformPoint(anchor);
-        var link = new JointLink(joint, parent, child, socket, cone, twist, parentAnchor);
-        joint.Link = link;
-        child.Joints.Add(link);
-        if (parent is not null)
-        {
-            parent.Joints.Add(link);
-            if (!joint.EnableCollision)
-            {
-                link.KeepsApart = true;
-                child.NoCollide = [.. child.NoCollide, parent];
-                parent.NoCollide = [.. parent.NoCollide, child];
-                RemoveRejectedContacts(child);
-            }
-        }
-        return link;
-    }
-
-    private void DestroyLink(CharacterJoint joint)
+    /// <summary>Removes the joint's constraints; the joint component stays and gets new ones when its bodies come back.</summary>
+    public void DestroyLink(CharacterJoint joint)
     {
         JointLink? link = joint.Link;
         if (link is null)
@@ -116,10 +105,44 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private JointLink CreateLink(CharacterJoint joint, PhysicsBody? parent, PhysicsBody child)
+    {
+        Transform childTransform = child.Transform;
+        Vector3 anchor = childTransform.TransformPoint(joint.Anchor);
+        Vector3 axis = childTransform.TransformDirection(joint.Axis);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        RigidBody body1 = parent?.Jitter ?? context.Jitter.NullBody;
+        RigidBody body2 = child.Jitter;
+
+        BallSocket socket = context.Jitter.CreateConstraint<BallSocket>(body1, body2);
+        socket.Initialize(anchor.ToJitter());
+        ConeLimit cone = context.Jitter.CreateConstraint<ConeLimit>(body1, body2);
+        cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, joint.SwingLimit));
+        TwistAngle twist = context.Jitter.CreateConstraint<TwistAngle>(body1, body2);
+        twist.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
+
+        Vector3 parentAnchor = parent is null ? anchor : parent.Transform.InverseTransformPoint(anchor);
+        var link = new JointLink(joint, parent, child, socket, cone, twist, parentAnchor);
+        joint.Link = link;
+        child.Joints.Add(link);
+        if (parent is not null)
+        {
+            parent.Joints.Add(link);
+            if (!joint.EnableCollision)
+            {
+                link.KeepsApart = true;
+                child.NoCollide = [.. child.NoCollide, parent];
+                parent.NoCollide = [.. parent.NoCollide, child];
+                pruner.RemoveRejectedContacts(child);
+            }
+        }
+        return link;
+    }
+
     private void RemoveConstraint(Constraint constraint)
     {
         if (constraint.IsValid)
-            _world.Remove(constraint);
+            context.Jitter.Remove(constraint);
     }
 
     /// <summary>Jitter2 keeps anchors relative to the centre of mass; place them again after it moved.</summary>

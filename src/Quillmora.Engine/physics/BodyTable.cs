@@ -4,34 +4,32 @@ using Jitter2.LinearMath;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Every body in the world and the shapes on it: one body per simulated <see cref="Rigidbody"/>, one
+/// static host per object whose colliders have no body above them. It creates, parks and removes
+/// bodies, puts colliders on the body they belong to, and keeps mass and centre of mass in step with
+/// the solid shapes. Main thread, between steps.
+/// </summary>
+internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue changes, JointSet joints, TriggerTracker triggers, ContactPruner pruner)
 {
-    /// <summary>Applies what components changed since the last step: bodies in and out, colliders moved between bodies, shapes rebuilt.</summary>
-    private void ApplyStructure()
+    private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
+    private readonly List<Collider> _colliderScratch = new(32);
+    private int _nextBodyId = 1;
+
+    /// <summary>The bodies of rigid body components, parked ones included, in creation order.</summary>
+    public List<PhysicsBody> Bodies { get; } = new(256);
+
+    /// <summary>The static hosts, in creation order.</summary>
+    public List<PhysicsBody> Statics { get; } = new(64);
+
+    /// <summary>Set when a body joined, left, was parked or changed motion type; the pose sync then rebuilds its write order.</summary>
+    public bool MotionChanged { get; set; } = true;
+
+    /// <summary>Removes the contacts of every body that the filter would no longer allow.</summary>
+    public void RemoveRejectedContacts()
     {
-        for (int i = 0; i < _dirtyBodies.Count; i++)
-        {
-            Rigidbody rb = _dirtyBodies[i];
-            rb.QueuedForSync = false;
-            SyncBody(rb);
-        }
-        _dirtyBodies.Clear();
-
-        // Syncing may queue more colliders; the list grows while walked.
-        for (int i = 0; i < _dirtyColliders.Count; i++)
-        {
-            Collider c = _dirtyColliders[i];
-            c.QueuedForSync = false;
-            SyncCollider(c);
-        }
-        _dirtyColliders.Clear();
-
-        if (_matrixChanged)
-        {
-            _matrixChanged = false;
-            for (int i = 0; i < _bodies.Count; i++)
-                RemoveRejectedContacts(_bodies[i]);
-        }
+        for (int i = 0; i < Bodies.Count; i++)
+            pruner.RemoveRejectedContacts(Bodies[i]);
     }
 
     /// <summary>
@@ -39,7 +37,7 @@ public sealed partial class PhysicsWorld
     /// OnDisable (an object destroyed while waking) and layer changes. Runs in the pose sync, which
     /// walks every body anyway.
     /// </summary>
-    private void CheckShapes(PhysicsBody host)
+    public void CheckShapes(PhysicsBody host)
     {
         bool layerChanged = false;
         List<ColliderShape> shapes = host.Shapes;
@@ -48,25 +46,26 @@ public sealed partial class PhysicsWorld
             ColliderShape shape = shapes[s];
             Collider owner = shape.Owner;
             if (!owner.IsLive || owner.IsDestroyed)
-                Track(owner);
+                changes.Track(owner);
             else if (owner is MeshCollider { MeshChanged: true })
             {
                 owner.GeometryDirty = true;
-                Track(owner);
+                changes.Track(owner);
             }
             int layer = owner.GameObject.Layer;
             if (shape.Layer != layer)
             {
                 shape.Layer = layer;
                 layerChanged = true;
-                host.PoseStamp = _stepCount;
+                host.PoseStamp = context.Step;
             }
         }
         if (layerChanged)
-            RemoveRejectedContacts(host);
+            pruner.RemoveRejectedContacts(host);
     }
 
-    private void SyncBody(Rigidbody rb)
+    /// <summary>Creates, parks, unparks or removes the body of <paramref name="rb"/> to match its component, and queues the colliders below it.</summary>
+    public void SyncBody(Rigidbody rb)
     {
         PhysicsBody? host = rb.Body;
         if (rb.IsDestroyed)
@@ -75,7 +74,7 @@ public sealed partial class PhysicsWorld
                 RemoveBody(host);
             rb.Body = null;
         }
-        else if (IsSimulated(rb))
+        else if (SimulationState.IsSimulated(rb))
         {
             host ??= rb.Body = CreateBody(rb);
             if (host.Parked)
@@ -95,10 +94,47 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _colliderScratch.Count; i++)
             {
                 if (_colliderScratch[i].Id != 0)
-                    Track(_colliderScratch[i]);
+                    changes.Track(_colliderScratch[i]);
             }
             _colliderScratch.Clear();
         }
+    }
+
+    /// <summary>Hands a changed component's motion type, velocity, gravity and axis locks to Jitter2, and wakes the body.</summary>
+    public void ApplyBodySettings(PhysicsBody host)
+    {
+        Rigidbody rb = host.Component!;
+        if (!rb.SettingsDirty)
+            return;
+        rb.SettingsDirty = false;
+        RigidBody jitter = host.Jitter;
+        MotionType wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jitter.MotionType != wanted)
+        {
+            jitter.MotionType = wanted;
+            host.KinematicSettled = false;
+            if (wanted == MotionType.Dynamic)
+            {
+                // Joints held idle between kinematic limbs would otherwise start from stale impulses.
+                for (int i = 0; i < host.Joints.Count; i++)
+                    host.Joints[i].ResetWarmStart();
+                host.WasAwake = true;
+            }
+            MotionChanged = true;
+        }
+        if (rb.VelocityPending && wanted == MotionType.Dynamic)
+        {
+            (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
+            jitter.Velocity = linear.ToJitter();
+            jitter.AngularVelocity = angular.ToJitter();
+        }
+        rb.VelocityPending = false;
+        jitter.AffectedByGravity = rb.UseGravity;
+        MotionAxes axes = rb.AllowedMotion;
+        if (jitter.AllowedMotion != axes)
+            jitter.AllowedMotion = axes;
+        host.MassDirty = true;
+        jitter.SetActivationState(true);
     }
 
     private PhysicsBody CreateBody(Rigidbody rb)
@@ -107,7 +143,7 @@ public sealed partial class PhysicsWorld
         RigidBody jitter = CreateJitterBody(t, t.Position);
         jitter.MotionType = MotionType.Static;
         var host = new PhysicsBody(_nextBodyId++, jitter, rb.GameObject, rb);
-        _bodies.Add(host);
+        Bodies.Add(host);
         return host;
     }
 
@@ -132,8 +168,8 @@ public sealed partial class PhysicsWorld
             host.Jitter.AngularVelocity = angular.ToJitter();
         }
         rb.VelocityPending = false;
-        _jointsDirty = true;
-        _orderDirty = true;
+        joints.MarkDirty();
+        MotionChanged = true;
     }
 
     private void Park(PhysicsBody host)
@@ -142,8 +178,8 @@ public sealed partial class PhysicsWorld
         host.Jitter.Velocity = JVector.Zero;
         host.Jitter.AngularVelocity = JVector.Zero;
         host.Jitter.MotionType = MotionType.Static;
-        _jointsDirty = true;
-        _orderDirty = true;
+        joints.MarkDirty();
+        MotionChanged = true;
     }
 
     private void RemoveBody(PhysicsBody host)
@@ -152,53 +188,17 @@ public sealed partial class PhysicsWorld
         {
             ColliderShape shape = host.Shapes[i];
             Detach(shape);
-            Track(shape.Owner);
+            changes.Track(shape.Owner);
         }
         // The joint components stay; they get new constraints if their bodies come back.
         while (host.Joints.Count > 0)
-            DestroyLink(host.Joints[^1].Joint);
+            joints.DestroyLink(host.Joints[^1].Joint);
         host.Removed = true;
         host.Parked = true;
-        _world.Remove(host.Jitter);
-        _bodies.Remove(host);
-        _jointsDirty = true;
-        _orderDirty = true;
-    }
-
-    private void ApplyBodySettings(PhysicsBody host)
-    {
-        Rigidbody rb = host.Component!;
-        if (!rb.SettingsDirty)
-            return;
-        rb.SettingsDirty = false;
-        RigidBody jitter = host.Jitter;
-        MotionType wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (jitter.MotionType != wanted)
-        {
-            jitter.MotionType = wanted;
-            host.KinematicSettled = false;
-            if (wanted == MotionType.Dynamic)
-            {
-                // Joints held idle between kinematic limbs would otherwise start from stale impulses.
-                for (int i = 0; i < host.Joints.Count; i++)
-                    host.Joints[i].ResetWarmStart();
-                host.WasAwake = true;
-            }
-            _orderDirty = true;
-        }
-        if (rb.VelocityPending && wanted == MotionType.Dynamic)
-        {
-            (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
-            jitter.Velocity = linear.ToJitter();
-            jitter.AngularVelocity = angular.ToJitter();
-        }
-        rb.VelocityPending = false;
-        jitter.AffectedByGravity = rb.UseGravity;
-        MotionAxes axes = rb.AllowedMotion;
-        if (jitter.AllowedMotion != axes)
-            jitter.AllowedMotion = axes;
-        host.MassDirty = true;
-        jitter.SetActivationState(true);
+        context.Jitter.Remove(host.Jitter);
+        Bodies.Remove(host);
+        joints.MarkDirty();
+        MotionChanged = true;
     }
 
     /// <summary>The body a collider belongs to: the nearest rigid body at or above it, else its object's static host.</summary>
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
         {
             if (!t.GameObject.TryGetComponent(out Rigidbody rb))
                 continue;
-            if (!IsSimulated(rb))
+            if (!SimulationState.IsSimulated(rb))
                 return null;
             if (rb.Body is not { Parked: false })
                 SyncBody(rb);
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld
             SeenScale = t.LossyScale,
         };
         _staticHosts.Add(obj, host);
-        _statics.Add(host);
+        Statics.Add(host);
         return host;
     }
 
@@ -239,8 +239,17 @@ public sealed partial class PhysicsWorld
     {
         host.Removed = true;
         host.Parked = true;
-        _world.Remove(host.Jitter);
+        context.Jitter.Remove(host.Jitter);
         _staticHosts.Remove(host.Object);
-        _statics.Remove(host);
+        Statics.Remove(host);
+    }
+
+    private RigidBody CreateJitterBody(Transform transform, Vector3 position)
+    {
+        // Pose before shapes: shapes enter the broad phase where the body stands.
+        RigidBody body = context.Jitter.CreateRigidBody();
+        body.Position = position.ToJitter();
+        body.Orientation = transform.Rotation.ToJitter();
+        return body;
     }
 }

@@ -4,12 +4,12 @@ using Jitter2.LinearMath;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+internal sealed partial class BodyTable
 {
     /// <summary>Puts a collider where it belongs now: on its body, on a static host, or nowhere; rebuilt if its geometry changed.</summary>
-    private void SyncCollider(Collider c)
+    public void SyncCollider(Collider c)
     {
-        PhysicsBody? desired = IsSimulated(c) ? ResolveHost(c) : null;
+        PhysicsBody? desired = SimulationState.IsSimulated(c) ? ResolveHost(c) : null;
         ColliderShape? shape = c.Shape;
         bool rebuild = c.GeometryDirty || shape is null;
         if (shape?.Host is { } current && (current != desired || rebuild))
@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         if (c.IsDestroyed)
         {
             if (shape is not null)
-                _shapesById.Remove(shape.ShapeId);
+                context.ShapesById.Remove(shape.ShapeId);
             c.Shape = null;
             if (_staticHosts.TryGetValue(c.GameObject, out PhysicsBody? host) && host.Shapes.Count == 0 && c.GameObject.IsDestroyed)
                 RemoveStaticHost(host);
@@ -36,85 +36,11 @@ public sealed partial class PhysicsWorld
             Attach(shape, desired);
     }
 
-    private ColliderShape? BuildShape(Collider c, ColliderShape? old)
-    {
-        Vector3 scale = c.Transform.LossyScale;
-        c.GeometryDirty = false;
-        ColliderShape? shape = old;
-        if (old is null || !c.ResizeShape(old.OriginalShape, scale))
-        {
-            if (old is not null)
-                _shapesById.Remove(old.ShapeId);
-            Jitter2.Collision.Shapes.RigidBodyShape? inner = c.CreateShape(scale);
-            shape = inner is null ? null : new ColliderShape(c, inner);
-            if (shape is not null)
-                _shapesById.Add(shape.ShapeId, shape);
-        }
-        c.Shape = shape;
-        if (shape is not null)
-            shape.Scale = scale;
-        return shape;
-    }
-
-    private void Attach(ColliderShape shape, PhysicsBody host)
-    {
-        Collider c = shape.Owner;
-        shape.Host = host;
-        shape.Layer = c.GameObject.Layer;
-        shape.IsTrigger = c.IsTrigger;
-        Place(shape, host);
-        shape.Translation = (shape.LocalPosition - host.CenterOfMass).ToJitter();
-        host.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        host.Shapes.Add(shape);
-        if (c.Transform != host.Transform)
-            host.HasChildShapes = true;
-        if (shape.IsTrigger)
-            _triggers.Add(shape);
-        host.MassDirty = true;
-        host.PoseStamp = _stepCount;
-        if (!host.IsStatic)
-            host.Jitter.SetActivationState(true);
-    }
-
-    private void Detach(ColliderShape shape)
-    {
-        PhysicsBody host = shape.Host!;
-        host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        host.Shapes.Remove(shape);
-        shape.Host = null;
-        if (shape.IsTrigger)
-            _triggers.Remove(shape);
-        host.MassDirty = true;
-        host.PoseStamp = _stepCount;
-        if (!host.IsStatic && !host.Parked)
-            host.Jitter.SetActivationState(true);
-    }
-
-    /// <summary>Computes where a collider sits in its host object's frame (the centre-of-mass shift comes on top).</summary>
-    private static void Place(ColliderShape shape, PhysicsBody host)
-    {
-        Collider c = shape.Owner;
-        Transform own = c.Transform;
-        if (own == host.Transform)
-        {
-            shape.LocalPosition = c.Center * own.LossyScale;
-            shape.LocalRotation = c.AxisRotation;
-        }
-        else
-        {
-            Quaternion inverseHost = Quaternion.Inverse(host.Transform.Rotation);
-            shape.LocalPosition = Vector3.Transform(own.TransformPoint(c.Center) - host.Transform.Position, inverseHost);
-            shape.LocalRotation = Quaternion.Normalize(inverseHost * own.Rotation * c.AxisRotation);
-            shape.SeenChangeCount = own.ChangeCount;
-        }
-        shape.Transformation = shape.LocalRotation.ToJitterMatrix();
-    }
-
     /// <summary>
     /// Sets mass and inertia from the solid colliders at unit density, scaled to the authored mass, and
     /// moves the body origin to their centre of mass. Triggers weigh nothing.
     /// </summary>
-    private void RebuildMass(PhysicsBody host)
+    public void RebuildMass(PhysicsBody host)
     {
         host.MassDirty = false;
         List<ColliderShape> shapes = host.Shapes;
@@ -170,13 +96,87 @@ public sealed partial class PhysicsWorld
         {
             host.CenterOfMass = com;
             host.CenterOfMassVersion++;
-            _jointsDirty = true;
-            host.PoseStamp = _stepCount;
+            joints.MarkDirty();
+            host.PoseStamp = context.Step;
             if (!host.Parked)
             {
                 Transform t = host.Transform;
                 host.Jitter.Position = host.BodyPosition(t.Position, t.Rotation).ToJitter();
             }
         }
+    }
+
+    /// <summary>Computes where a collider sits in its host object's frame (the centre-of-mass shift comes on top).</summary>
+    public static void Place(ColliderShape shape, PhysicsBody host)
+    {
+        Collider c = shape.Owner;
+        Transform own = c.Transform;
+        if (own == host.Transform)
+        {
+            shape.LocalPosition = c.Center * own.LossyScale;
+            shape.LocalRotation = c.AxisRotation;
+        }
+        else
+        {
+            Quaternion inverseHost = Quaternion.Inverse(host.Transform.Rotation);
+            shape.LocalPosition = Vector3.Transform(own.TransformPoint(c.Center) - host.Transform.Position, inverseHost);
+            shape.LocalRotation = Quaternion.Normalize(inverseHost * own.Rotation * c.AxisRotation);
+            shape.SeenChangeCount = own.ChangeCount;
+        }
+        shape.Transformation = shape.LocalRotation.ToJitterMatrix();
+    }
+
+    private ColliderShape? BuildShape(Collider c, ColliderShape? old)
+    {
+        Vector3 scale = c.Transform.LossyScale;
+        c.GeometryDirty = false;
+        ColliderShape? shape = old;
+        if (old is null || !c.ResizeShape(old.OriginalShape, scale))
+        {
+            if (old is not null)
+                context.ShapesById.Remove(old.ShapeId);
+            Jitter2.Collision.Shapes.RigidBodyShape? inner = c.CreateShape(scale);
+            shape = inner is null ? null : new ColliderShape(c, inner);
+            if (shape is not null)
+                context.ShapesById.Add(shape.ShapeId, shape);
+        }
+        c.Shape = shape;
+        if (shape is not null)
+            shape.Scale = scale;
+        return shape;
+    }
+
+    private void Attach(ColliderShape shape, PhysicsBody host)
+    {
+        Collider c = shape.Owner;
+        shape.Host = host;
+        shape.Layer = c.GameObject.Layer;
+        shape.IsTrigger = c.IsTrigger;
+        Place(shape, host);
+        shape.Translation = (shape.LocalPosition - host.CenterOfMass).ToJitter();
+        host.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Shapes.Add(shape);
+        if (c.Transform != host.Transform)
+            host.HasChildShapes = true;
+        if (shape.IsTrigger)
+            triggers.Add(shape);
+        host.MassDirty = true;
+        host.PoseStamp = context.Step;
+        if (!host.IsStatic)
+            host.Jitter.SetActivationState(true);
+    }
+
+    private void Detach(ColliderShape shape)
+    {
+        PhysicsBody host = shape.Host!;
+        host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Shapes.Remove(shape);
+        shape.Host = null;
+        if (shape.IsTrigger)
+            triggers.Remove(shape);
+        host.MassDirty = true;
+        host.PoseStamp = context.Step;
+        if (!host.IsStatic && !host.Parked)
+            host.Jitter.SetActivationState(true);
     }
 }

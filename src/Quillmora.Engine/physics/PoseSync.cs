@@ -4,31 +4,47 @@ using Jitter2.LinearMath;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Keeps bodies and transforms in step around the solver: before a step it brings every body up to
+/// date with its transform and component (poses, scale, kinematic drive, forces, drag, continuous
+/// collision); after it, it writes the dynamic bodies back to their transforms, parents first.
+/// </summary>
+internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQueue changes)
 {
     private readonly List<PhysicsBody> _writeOrder = new(256);
-    private bool _orderDirty = true;
     private float _appliedDragStep = float.NaN;
 
-    /// <summary>Brings every body up to date with its transform and component before the solver runs.</summary>
-    private void SyncBeforeStep(float dt)
+    /// <summary>Moves a body to its transform's pose at once (a teleport asked for by game code).</summary>
+    public void Teleport(PhysicsBody host)
     {
-        for (int i = 0; i < _statics.Count; i++)
-            SyncStatic(_statics[i]);
+        host.PoseStamp = context.Step + 1;
+        Transform t = host.Transform;
+        Quaternion rotation = t.Rotation;
+        host.Jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
+        host.Jitter.Orientation = rotation.ToJitter();
+        host.SeenChangeCount = t.ChangeCount;
+        host.TeleportedByUser = true;
+    }
 
-        float autoCcd = Settings.AutoContinuousSpeed;
+    /// <summary>Brings every body up to date with its transform and component before the solver runs.</summary>
+    public void BeforeStep(float dt)
+    {
+        for (int i = 0; i < bodies.Statics.Count; i++)
+            SyncStatic(bodies.Statics[i]);
+
+        float autoCcd = context.Settings.AutoContinuousSpeed;
         float autoCcdSquared = autoCcd * autoCcd;
-        float teleportSquared = Settings.KinematicTeleportDistance * Settings.KinematicTeleportDistance;
-        for (int i = 0; i < _bodies.Count; i++)
+        float teleportSquared = context.Settings.KinematicTeleportDistance * context.Settings.KinematicTeleportDistance;
+        for (int i = 0; i < bodies.Bodies.Count; i++)
         {
-            PhysicsBody host = _bodies[i];
+            PhysicsBody host = bodies.Bodies[i];
             if (host.Parked)
                 continue;
             Rigidbody rb = host.Component!;
             if (!rb.IsLive || rb.IsDestroyed)
-                Track(rb);
-            CheckShapes(host);
-            ApplyBodySettings(host);
+                changes.Track(rb);
+            bodies.CheckShapes(host);
+            bodies.ApplyBodySettings(host);
             Transform t = host.Transform;
             bool moved = t.ChangeCount != host.SeenChangeCount;
             if (moved)
@@ -36,7 +52,7 @@ public sealed partial class PhysicsWorld
             if (host.HasChildShapes)
                 PlaceChildShapes(host);
             if (host.MassDirty)
-                RebuildMass(host);
+                bodies.RebuildMass(host);
 
             RigidBody jitter = host.Jitter;
             if (jitter.MotionType == MotionType.Kinematic)
@@ -47,7 +63,7 @@ public sealed partial class PhysicsWorld
             {
                 if (moved && !host.TeleportedByUser)
                 {
-                    host.PoseStamp = _stepCount;
+                    host.PoseStamp = context.Step;
                     Quaternion rotation = t.Rotation;
                     jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
                     jitter.Orientation = rotation.ToJitter();
@@ -70,17 +86,58 @@ public sealed partial class PhysicsWorld
         _appliedDragStep = dt;
     }
 
+    /// <summary>Writes every moving dynamic body's pose to its transform, parents before children.</summary>
+    public void WriteBack()
+    {
+        if (bodies.MotionChanged)
+        {
+            bodies.MotionChanged = false;
+            _writeOrder.Clear();
+            for (int i = 0; i < bodies.Bodies.Count; i++)
+            {
+                PhysicsBody host = bodies.Bodies[i];
+                if (!host.Parked && host.Jitter.MotionType == MotionType.Dynamic)
+                    _writeOrder.Add(host);
+            }
+        }
+        SortByDepth(_writeOrder);
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            PhysicsBody host = _writeOrder[i];
+            Transform t = host.Transform;
+            bool awake = host.Jitter.IsActive;
+            // A sleeping body is written too when writing an ancestor body just carried its transform along.
+            if (!awake && !host.WasAwake && t.ChangeCount == host.SeenChangeCount)
+                continue;
+            host.WasAwake = awake;
+            ref RigidBodyData data = ref host.Jitter.Data;
+            Quaternion rotation = data.Orientation.ToNumerics();
+            Vector3 position = host.ObjectPosition(data.Position.ToNumerics(), rotation);
+            Transform? parent = t.Parent;
+            if (parent is null)
+            {
+                t.SetLocalPositionAndRotation(position, rotation);
+            }
+            else
+            {
+                Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 toParent);
+                t.SetLocalPositionAndRotation(Vector3.Transform(position, toParent), Quaternion.Inverse(parent.Rotation) * rotation);
+            }
+            host.SeenChangeCount = t.ChangeCount;
+        }
+    }
+
     private void SyncStatic(PhysicsBody host)
     {
         if (host.Shapes.Count == 0)
             return;
-        CheckShapes(host);
+        bodies.CheckShapes(host);
         Transform t = host.Transform;
         int changes = t.ChangeCount;
         if (changes == host.SeenChangeCount)
             return;
         host.SeenChangeCount = changes;
-        host.PoseStamp = _stepCount;
+        host.PoseStamp = context.Step;
         CheckScale(host);
         host.Jitter.Position = t.Position.ToJitter();
         host.Jitter.Orientation = t.Rotation.ToJitter();
@@ -98,10 +155,10 @@ public sealed partial class PhysicsWorld
         {
             Collider c = shapes[i].Owner;
             c.GeometryDirty = true;
-            SyncCollider(c);
+            bodies.SyncCollider(c);
         }
         if (host.MassDirty)
-            RebuildMass(host);
+            bodies.RebuildMass(host);
     }
 
     /// <summary>Colliders on child objects move with those objects; follow them when they move relative to the body.</summary>
@@ -117,12 +174,12 @@ public sealed partial class PhysicsWorld
             if (own.LossyScale != shape.Scale)
             {
                 shape.Owner.GeometryDirty = true;
-                SyncCollider(shape.Owner);
+                bodies.SyncCollider(shape.Owner);
                 continue;
             }
             Vector3 oldPosition = shape.LocalPosition;
             Quaternion oldRotation = shape.LocalRotation;
-            Place(shape, host);
+            BodyTable.Place(shape, host);
             if (Vector3.DistanceSquared(oldPosition, shape.LocalPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(oldRotation, shape.LocalRotation)) < 1f - 1e-7f)
             {
                 shape.Translation = (shape.LocalPosition - host.CenterOfMass).ToJitter();
@@ -158,7 +215,7 @@ public sealed partial class PhysicsWorld
 
         if (offset.LengthSquared() > teleportSquared)
         {
-            host.PoseStamp = _stepCount;
+            host.PoseStamp = context.Step;
             jitter.Position = targetPosition.ToJitter();
             jitter.Orientation = target.ToJitter();
             StopKinematic(host);
@@ -214,47 +271,6 @@ public sealed partial class PhysicsWorld
         host.Jitter.Damping = (Math.Clamp(linear * dt, 0f, 1f), Math.Clamp(angular * dt, 0f, 1f));
     }
 
-    /// <summary>Writes every moving dynamic body's pose to its transform, parents before children.</summary>
-    private void WriteBack()
-    {
-        if (_orderDirty)
-        {
-            _orderDirty = false;
-            _writeOrder.Clear();
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                PhysicsBody host = _bodies[i];
-                if (!host.Parked && host.Jitter.MotionType == MotionType.Dynamic)
-                    _writeOrder.Add(host);
-            }
-        }
-        SortByDepth(_writeOrder);
-        for (int i = 0; i < _writeOrder.Count; i++)
-        {
-            PhysicsBody host = _writeOrder[i];
-            Transform t = host.Transform;
-            bool awake = host.Jitter.IsActive;
-            // A sleeping body is written too when writing an ancestor body just carried its transform along.
-            if (!awake && !host.WasAwake && t.ChangeCount == host.SeenChangeCount)
-                continue;
-            host.WasAwake = awake;
-            ref RigidBodyData data = ref host.Jitter.Data;
-            Quaternion rotation = data.Orientation.ToNumerics();
-            Vector3 position = host.ObjectPosition(data.Position.ToNumerics(), rotation);
-            Transform? parent = t.Parent;
-            if (parent is null)
-            {
-                t.SetLocalPositionAndRotation(position, rotation);
-            }
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 toParent);
-                t.SetLocalPositionAndRotation(Vector3.Transform(position, toParent), Quaternion.Inverse(parent.Rotation) * rotation);
-            }
-            host.SeenChangeCount = t.ChangeCount;
-        }
-    }
-
     /// <summary>Stable insertion sort by hierarchy depth; cheap when the order did not change.</summary>
     private static void SortByDepth(List<PhysicsBody> hosts)
     {
@@ -266,16 +282,11 @@ public sealed partial class PhysicsWorld
                 depth++;
             host.Depth = depth;
         }
-        for (int i = 1; i < hosts.Count; i++)
-        {
-            PhysicsBody host = hosts[i];
-            int j = i - 1;
-            while (j >= 0 && hosts[j].Depth > host.Depth)
-            {
-                hosts[j + 1] = hosts[j];
-                j--;
-            }
-            hosts[j + 1] = host;
-        }
+        InsertionSort.Sort(hosts, default(ByDepth));
+    }
+
+    private readonly struct ByDepth : IComparer<PhysicsBody>
+    {
+        public int Compare(PhysicsBody? x, PhysicsBody? y) => x!.Depth.CompareTo(y!.Depth);
     }
 }

@@ -3,26 +3,31 @@ using Jitter2.Dynamics;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The touching body pairs and their collision callbacks. Jitter2's begin and end events miss removals,
+/// so after every step the pairs are rebuilt from the contact store and compared with the previous
+/// step's; then, on the main thread, exits are reported, then enters and stays.
+/// </summary>
+internal sealed class ContactTracker(PhysicsContext context)
 {
-    // Jitter2's begin and end events miss removals, so the touching pairs are rebuilt from the
-    // contact store after every step and compared with the previous step's.
-    private readonly Dictionary<ulong, ContactPair> _pairsByKey = new(512);
-    private readonly List<ContactPair> _pairs = new(512);
-    private readonly List<ContactPair> _endedPairs = new(64);
-    private readonly Stack<ContactPair> _freePairs = new(64);
-    private int _contactStamp;
+    private const Callbacks CollisionCallbacks = Callbacks.OnCollisionEnter | Callbacks.OnCollisionStay | Callbacks.OnCollisionExit;
+
+    private static readonly Action<ContactPair> _reportExit = ReportExit;
+    private static readonly Func<ContactPair, bool, bool> _reportEnterOrStay = ReportEnterOrStay;
+
+    private readonly PairTable<ContactPair> _pairs = new(512);
 
     // Jitter2 keeps a lasting contact at the same place in its store from step to step, so the shapes
     // and pair found for an entry last step are tried first before looking them up again.
     private CachedEntry[] _entryCache = new CachedEntry[512];
 
-    private void CollectContacts()
+    /// <summary>Finds the pairs that touched in the step just solved.</summary>
+    public void Collect()
     {
-        int stamp = ++_contactStamp;
-        int pairsBefore = _pairs.Count;
-        float impulseScale = Settings.Substeps;
-        Span<ContactData> contacts = _world.RawData.Contacts;
+        _pairs.BeginStep();
+        float impulseScale = context.Settings.Substeps;
+        Dictionary<ulong, ColliderShape> shapesById = context.ShapesById;
+        Span<ContactData> contacts = context.Jitter.RawData.Contacts;
         if (_entryCache.Length < contacts.Length)
             Array.Resize(ref _entryCache, Math.Max(contacts.Length, _entryCache.Length * 2));
         for (int i = 0; i < contacts.Length; i++)
@@ -39,7 +44,7 @@ public sealed partial class PhysicsWorld
                 shape2 = known2;
             }
             // The arbiter key holds the two shape ids; body 1 owns the first.
-            else if (_shapesById.TryGetValue(data.Key.Key1, out shape1) && _shapesById.TryGetValue(data.Key.Key2, out shape2))
+            else if (shapesById.TryGetValue(data.Key.Key1, out shape1) && shapesById.TryGetValue(data.Key.Key2, out shape2))
             {
                 cached = new CachedEntry(data.Key.Key1, data.Key.Key2, shape1, shape2, null);
             }
@@ -53,9 +58,9 @@ public sealed partial class PhysicsWorld
             bool firstIsA = host1.Id < host2.Id;
             ContactPair pair;
             if (cached.Pair is { } knownPair && knownPair.A == (firstIsA ? host1 : host2) && knownPair.B == (firstIsA ? host2 : host1))
-                pair = Touch(knownPair, stamp);
+                pair = Touch(knownPair);
             else
-                cached.Pair = pair = firstIsA ? TouchPair(host1, host2, stamp) : TouchPair(host2, host1, stamp);
+                cached.Pair = pair = firstIsA ? TouchPair(host1, host2) : TouchPair(host2, host1);
             Vector3 position1 = host1.Jitter.Data.Position.ToNumerics();
             Vector3 position2 = host2.Jitter.Data.Position.ToNumerics();
             Collider onA = firstIsA ? shape1.Owner : shape2.Owner;
@@ -70,26 +75,18 @@ public sealed partial class PhysicsWorld
             if ((used & ContactData.MaskContact3) != 0)
                 AddContact(pair, in data.Contact3, position1, position2, sign, onA, onB, impulseScale);
         }
+        _pairs.EndStep();
+    }
 
-        // Pairs not touched this step have ended; keep the survivors in key order.
-        int kept = 0;
-        for (int i = 0; i < _pairs.Count; i++)
-        {
-            ContactPair pair = _pairs[i];
-            if (pair.Stamp == stamp)
-            {
-                _pairs[kept++] = pair;
-                continue;
-            }
-            _pairsByKey.Remove(pair.Key);
-            if (pair.Dropped || !StillSimulated(pair.ColliderA) || !StillSimulated(pair.ColliderB) || !StillSimulated(pair.A) || !StillSimulated(pair.B))
-                ReleasePair(pair);
-            else
-                _endedPairs.Add(pair);
-        }
-        _pairs.RemoveRange(kept, _pairs.Count - kept);
-        if (_pairs.Count != pairsBefore || kept != pairsBefore)
-            SortPairs(_pairs);
+    /// <summary>
+    /// Reports exits, then enters and stays, in key order. Before each report both sides are checked
+    /// again, so a pair whose object an earlier callback deactivated or destroyed ends without further
+    /// callbacks.
+    /// </summary>
+    public void Deliver()
+    {
+        _pairs.ReportEnded(_reportExit);
+        _pairs.ReportLive(_reportEnterOrStay);
     }
 
     // Bits 0–3 of the usage mask mark contacts still valid after the step; bits 4–7 those the solver
@@ -113,30 +110,22 @@ public sealed partial class PhysicsWorld
         return valid;
     }
 
-    private ContactPair TouchPair(PhysicsBody a, PhysicsBody b, int stamp)
+    private ContactPair TouchPair(PhysicsBody a, PhysicsBody b)
     {
-        ulong key = PairKey(a.Id, b.Id);
-        if (!_pairsByKey.TryGetValue(key, out ContactPair? pair))
+        ContactPair pair = _pairs.GetOrAdd(PairTable<ContactPair>.KeyOf(a.Id, b.Id), out bool added);
+        if (added)
         {
-            pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
             pair.A = a;
             pair.B = b;
-            pair.Key = key;
-            pair.IsNew = true;
-            pair.Dropped = false;
-            _pairsByKey.Add(key, pair);
-            _pairs.Add(pair);
         }
-        return Touch(pair, stamp);
+        return Touch(pair);
     }
 
-    private static ContactPair Touch(ContactPair pair, int stamp)
+    /// <summary>The first time in a step, the pair forgets last step's points and takes the impact speed.</summary>
+    private ContactPair Touch(ContactPair pair)
     {
-        if (pair.Stamp != stamp)
-        {
-            pair.Stamp = stamp;
+        if (_pairs.Touch(pair))
             pair.Begin(pair.A.VelocityBeforeStep - pair.B.VelocityBeforeStep);
-        }
         return pair;
     }
 
@@ -151,15 +140,59 @@ public sealed partial class PhysicsWorld
         pair.Add((point1 + point2) * 0.5f, normal * sign, separation, contact.Impulse * impulseScale, onA, onB);
     }
 
-    private static bool StillSimulated(PhysicsBody host) =>
-        !host.Parked && !host.Removed && (host.Component is null ? host.Object.ActiveInHierarchy && !host.Object.IsDestroyed : IsSimulated(host.Component));
-
-    private static bool StillSimulated(Collider? collider) => collider is not null && collider.Shape?.Host is not null && IsSimulated(collider);
-
-    private void ReleasePair(ContactPair pair)
+    private static void ReportExit(ContactPair pair)
     {
-        pair.Release();
-        _freePairs.Push(pair);
+        if (IsReportable(pair) && (!Send(pair.A.Object, pair.ViewA, CollisionEvent.Exit) || IsReportable(pair)))
+            Send(pair.B.Object, pair.ViewB, CollisionEvent.Exit);
+    }
+
+    /// <summary>False when either side can no longer be reported to: the pair then ends without an exit.</summary>
+    private static bool ReportEnterOrStay(ContactPair pair, bool isNew)
+    {
+        CollisionEvent kind = isNew ? CollisionEvent.Enter : CollisionEvent.Stay;
+        // Check again only when a callback ran, since only a callback can have changed anything.
+        if (!IsReportable(pair) || (Send(pair.A.Object, pair.ViewA, kind) && !IsReportable(pair)))
+            return false;
+        Send(pair.B.Object, pair.ViewB, kind);
+        return true;
+    }
+
+    // A collider switched off by the first side's callback still touched in this step, so the second
+    // side hears of it too (changes apply to the next step); only a deactivated or dying object ends it.
+    private static bool IsReportable(ContactPair pair) =>
+        SimulationState.StillSimulated(pair.A) && SimulationState.StillSimulated(pair.B) && IsReportable(pair.A) && IsReportable(pair.B)
+        && pair.ColliderA is { } a && IsPresent(a) && pair.ColliderB is { } b && IsPresent(b);
+
+    private static bool IsPresent(Collider collider) =>
+        !collider.IsDestroyed && !collider.DestroyPending && collider.GameObject.ActiveInHierarchy && !collider.GameObject.DestroyPending;
+
+    private static bool IsReportable(PhysicsBody host) =>
+        host.Component is { } rb ? SimulationState.IsReportable(rb) : !host.Object.DestroyPending;
+
+    /// <summary>Calls the matching callback of every behaviour on <paramref name="target"/>; false when none overrides it.</summary>
+    private static bool Send(GameObject target, Collision collision, CollisionEvent kind)
+    {
+        bool any = false;
+        List<Component> components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || (b.Overrides & CollisionCallbacks) == 0)
+                continue;
+            any = true;
+            switch (kind)
+            {
+                case CollisionEvent.Enter:
+                    b.RaiseCollisionEnter(collision);
+                    break;
+                case CollisionEvent.Stay:
+                    b.RaiseCollisionStay(collision);
+                    break;
+                default:
+                    b.RaiseCollisionExit(collision);
+                    break;
+            }
+        }
+        return any;
     }
 
     private struct CachedEntry(ulong key1, ulong key2, ColliderShape? shape1, ColliderShape? shape2, ContactPair? pair)
@@ -171,18 +204,10 @@ public sealed partial class PhysicsWorld
         public ContactPair? Pair = pair;
     }
 
-    private static void SortPairs(List<ContactPair> pairs)
+    private enum CollisionEvent
     {
-        for (int i = 1; i < pairs.Count; i++)
-        {
-            ContactPair pair = pairs[i];
-            int j = i - 1;
-            while (j >= 0 && pairs[j].Key > pair.Key)
-            {
-                pairs[j + 1] = pairs[j];
-                j--;
-            }
-            pairs[j + 1] = pair;
-        }
+        Enter,
+        Stay,
+        Exit,
     }
 }

@@ -4,11 +4,20 @@ using Jitter2.LinearMath;
 
 namespace Quillmora.Engine;
 
-public sealed partial class PhysicsWorld
+/// <summary>Ray casts against the broad-phase tree, with filters made once so a cast allocates nothing.</summary>
+internal sealed class RayQuery
 {
+    private readonly PhysicsContext _context;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
+
+    public RayQuery(PhysicsContext context)
+    {
+        _context = context;
+        _rayPre = RayAccepts;
+        _rayPost = static result => result.Lambda > 0f;
+    }
 
     /// <summary>
     /// Casts a ray against the colliders as of the last step and returns the nearest hit, ignoring
@@ -16,7 +25,7 @@ public sealed partial class PhysicsWorld
     /// and colliders that contain the origin. <paramref name="maxDistance"/> is in metres (infinity for
     /// no limit); a surface exactly at that distance counts.
     /// </summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
@@ -25,7 +34,7 @@ public sealed partial class PhysicsWorld
         Vector3 unit = direction / length;
         _rayMask = layerMask;
         JVector from = origin.ToJitter(), along = unit.ToJitter();
-        DynamicTree tree = _world.DynamicTree;
+        DynamicTree tree = _context.Jitter.DynamicTree;
         // Jitter2's limit is exclusive; step it up one float so the limit itself is included.
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(from, along, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
@@ -38,35 +47,4 @@ public sealed partial class PhysicsWorld
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && !shape.IsTrigger && shape.Host is not null && (_rayMask & (1 << shape.Owner.GameObject.Layer)) != 0;
-
-    /// <summary>Removes contacts of <paramref name="host"/> that the filter would no longer allow, and wakes what they held up.</summary>
-    private void RemoveRejectedContacts(PhysicsBody host)
-    {
-        _arbiterScratch.Clear();
-        foreach (Jitter2.Dynamics.Arbiter arbiter in host.Jitter.Contacts)
-        {
-            ref Jitter2.Dynamics.ContactData data = ref arbiter.Handle.Data;
-            if (_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? a) && _shapesById.TryGetValue(data.Key.Key2, out ColliderShape? b)
-                && !_filter.Allows(a, b))
-            {
-                _arbiterScratch.Add(arbiter);
-            }
-        }
-        for (int i = 0; i < _arbiterScratch.Count; i++)
-        {
-            Jitter2.Dynamics.Arbiter arbiter = _arbiterScratch[i];
-            WakeBody(arbiter.Body1);
-            WakeBody(arbiter.Body2);
-            _world.Remove(arbiter);
-        }
-        _arbiterScratch.Clear();
-    }
-
-    private static void WakeBody(Jitter2.Dynamics.RigidBody body)
-    {
-        if (body.MotionType != Jitter2.Dynamics.MotionType.Static)
-            body.SetActivationState(true);
-    }
-
-    private readonly List<Jitter2.Dynamics.Arbiter> _arbiterScratch = new(16);
 }
