@@ -1,112 +1,62 @@
 using Quillmora.Platform;
 
-namespace Quillmora.Game.Tests;
+namespace Quillmora.TestSupport;
 
 /// <summary>
-/// Runs the game headless the way a player starts it: fresh static state, the game installed into a new
-/// runtime with a seed, scene 0 booted, and the game scene reached with a level template of the test's
-/// choosing. The pointer is driven through <see cref="Pointer"/> or an <see cref="InputScript"/>.
+/// One headless run of the game for a test: fresh static state, a new runtime with a seed and the frame
+/// verbs of the host. Start it the way the test needs: <see cref="Start"/> boots the game as a player
+/// does (<see cref="Create"/> installs it without booting), <see cref="Arena"/> sets up a fight without
+/// the flow around it, and <see cref="Facade"/> holds the service facade asleep among test doubles.
+/// Input goes through <see cref="Pointer"/>, at screen points or at world points the main camera shows.
+/// Dispose it to end the run; the static state is reset again.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
-    /// <summary>Generous game-time budget for the boot scene (it switches by 8.1 s at the latest).</summary>
-    public const float BootBudget = 9f;
-
-    private GameObject? _level;
-
-    private GameHarness(int seed, string? dataFolder)
+    private GameHarness(int seed, string? dataFolder, Action<GameHarness>? beforeHost = null)
     {
         GameStatics.Reset();
+        beforeHost?.Invoke(this);
         Host = HeadlessHost.Start(seed, dataFolder);
-        QuillmoraGame.Install();
-        Resources.RegisterProvider("Levels/", ProvideLevel);
-        Ads = new ScriptedAds { InterstitialReadyAt = 0f };
-        _level = TestLevels.Groups(1);
     }
 
     public HeadlessHost Host { get; }
+
     public ScriptedPointer Pointer => Host.Pointer;
 
-    /// <summary>The ad manager the facade is given when the boot scene is up; ready at once unless changed before <see cref="Boot"/>.</summary>
-    public ScriptedAds Ads { get; set; }
+    /// <summary>The ad manager the facade is given: in a booted run ready at once unless changed before <see cref="Boot"/>.</summary>
+    public ScriptedAds Ads { get; set; } = new();
 
-    /// <summary>Game time (seconds) at which the boot scene came up.</summary>
-    public float BootedAt { get; private set; }
+    /// <summary>The game's main camera.</summary>
+    public static Camera Camera => Camera.Main ?? throw new InvalidOperationException("no main camera");
 
     /// <summary>What the audio sources have played, as the headless sound device recorded it.</summary>
     public static HeadlessAudioBackend Sound => (HeadlessAudioBackend)Audio.Backend;
 
-    public static RecordingAnalytics Analytics => (RecordingAnalytics)PlatformServices.Analytics;
+    /// <summary>The registry's analytics double (the local services write files instead).</summary>
+    public static RecordingAnalytics Analytics =>
+        PlatformServices.Analytics as RecordingAnalytics ?? throw new InvalidOperationException("the local services are in use: read their files");
 
-    public static GameHarness Create(int seed = 1, string? dataFolder = null) => new(seed, dataFolder);
+    /// <summary>The registry's attribution double (the local services write files instead).</summary>
+    public static RecordingAttribution Attribution =>
+        PlatformServices.Attribution as RecordingAttribution ?? throw new InvalidOperationException("the local services are in use: read their files");
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => Host.Step();
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames) => Host.Step(frames);
+
+    /// <summary>Runs as many frames as cover <paramref name="seconds"/> of game time.</summary>
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>
-    /// Boots scene 0 and, unless told not to, reaches the game scene with <paramref name="level"/> (by default
-    /// a level of one plain member) loaded and started.
+    /// Steps until <paramref name="condition"/> holds and returns the frames it took; after
+    /// <paramref name="maxSeconds"/> of game time fails with the frame count, the scene, the game time
+    /// and <paramref name="describe"/>'s account of the state.
     /// </summary>
-    public static GameHarness Start(GameObject? level = null, int seed = 1, bool reachGame = true)
-    {
-        var harness = new GameHarness(seed, null);
-        if (level is not null)
-            harness.UseLevel(level);
-        harness.Boot();
-        if (reachGame)
-            harness.ReachGame();
-        return harness;
-    }
-
-    /// <summary>The template that every "Levels/N" load instantiates from now on.</summary>
-    public void UseLevel(GameObject template)
-    {
-        _level = template;
-        for (int i = 0; i < KeySave.MaxLevel; i++)
-            Resources.Evict("Levels/" + i);
-    }
-
-    /// <summary>Loads the boot scene and hands the facade its ad manager.</summary>
-    public void Boot()
-    {
-        QuillmoraGame.Boot();
-        Host.Step();
-        BootedAt = Time.Now;
-        API.Instance.Ads = Ads;
-    }
-
-    /// <summary>Steps until the game scene runs with its level in place; returns the game time the switch took after boot.</summary>
-    public float ReachGame(float maxSeconds = BootBudget)
-    {
-        Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex, maxSeconds, () => "still in scene " + SceneManager.ActiveScene);
-        float switchedAt = Time.Now - BootedAt;
-        WaitForLevel();
-        return switchedAt;
-    }
-
-    /// <summary>Steps until the current load has put its level in place, and one frame more so that it has started.</summary>
-    public void WaitForLevel()
-    {
-        Host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } level && level.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
-        Host.Step();
-    }
-
-    /// <summary>Reloads the current level index and waits for it.</summary>
-    public void Reload()
-    {
-        LevelManager? old = LevelManager.Instance;
-        GameManager.Instance!.LoadLevel();
-        Host.RunUntil(() => LevelManager.Instance != old && LevelManager.Instance is not null, 1f, () => "level not replaced");
-        WaitForLevel();
-    }
-
-    /// <summary>Raises one enemy death, as an enemy's death does.</summary>
-    public static void Kill(int count = 1)
-    {
-        for (int i = 0; i < count; i++)
-            ActionBase.RaiseCheckLevel();
-    }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    public int RunUntil(Func<bool> condition, float maxSeconds, Func<string>? describe = null) =>
+        Host.RunUntil(condition, maxSeconds, () =>
+            $"scene {SceneManager.ActiveScene} at {Time.Now:0.###} s" + (describe is null ? "" : "; " + describe()));
 
     public void Play(InputScript script) => Host.Play(script);
 
@@ -120,11 +70,22 @@ public sealed class GameHarness : IDisposable
     /// <summary>Presses and releases a widget like a finger.</summary>
     public void Tap(GameObject widget) => Pointer.Tap(ScreenPointOf(widget));
 
+    /// <summary>Raises one enemy death, as an enemy's death does.</summary>
+    public static void Kill(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+            ActionBase.RaiseCheckLevel();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         GameStatics.Reset();
+        if (_clock is not null)
+            CalendarClock.Reset();
+        _log?.Dispose();
     }
 
-    private object? ProvideLevel(string index) => _level;
+    private static T Part<T>(T? part, string factory) where T : class =>
+        part ?? throw new InvalidOperationException($"this run has no such part: start it with {nameof(GameHarness)}.{factory}");
 }
