@@ -32,7 +32,7 @@ public sealed partial class GameHarness
     /// <summary>
     /// A run whose facade sleeps on an inactive object until <see cref="Wake"/>; adverts and videos are
     /// held for the test to close or reward. With <paramref name="localDataFolder"/> the local services
-    /// write there instead of the registry's doubles.
+    /// write there instead of the registry's doubles; their connectivity probe finds every name at once.
     /// </summary>
     public static GameHarness Facade(string? localDataFolder = null)
     {
@@ -42,7 +42,7 @@ public sealed partial class GameHarness
             h._clock = new FakeCalendarClock(CalendarStart, CalendarUtcOffset);
             CalendarClock.Use(h._clock);
             if (localDataFolder is not null)
-                h.Local = PlatformServices.UseLocal(localDataFolder, new PlatformSettings());
+                h.Local = PlatformServices.UseLocal(localDataFolder, new PlatformSettings(), ResolveAnyName);
         });
         harness.Ads = new ScriptedAds { InterstitialReadyAt = float.NegativeInfinity, HoldInterstitials = true, HoldRewards = true };
         var holder = new GameObject("API");
@@ -62,4 +62,7 @@ public sealed partial class GameHarness
 
     /// <summary>Moves the calendar forward (frame time is not touched).</summary>
     public void Advance(double seconds) => Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+    // Every name resolves at once: the probe of the local services never reaches the network.
+    private static Task ResolveAnyName(string host, CancellationToken cancel) => Task.CompletedTask;
 }
