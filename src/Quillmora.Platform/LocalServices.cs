@@ -3,12 +3,12 @@ namespace Quillmora.Platform;
 /// <summary>The set of local service implementations made by <see cref="PlatformServices.UseLocal"/>, with one session id.</summary>
 public sealed class LocalServices : IAsyncDisposable
 {
-    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher)
+    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher, Func<string, CancellationToken, Task>? resolve)
     {
         SessionId = Guid.NewGuid().ToString("N");
         Analytics = new LocalAnalytics(dataFolder, SessionId, dispatcher, settings.AnalyticsEnabled);
         Attribution = new LocalAttribution(dataFolder, SessionId, settings.AnalyticsEnabled);
-        Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds));
+        Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds), resolve);
         Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
         WebPages = new SystemWebPageOpener();
     }

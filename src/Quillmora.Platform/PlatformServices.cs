@@ -83,13 +83,14 @@ public static class PlatformServices
     /// <summary>
     /// Installs the implementations that work on this machine, writing into <paramref name="dataFolder"/>:
     /// JSON-lines analytics, attribution and review logs, the name-resolver probe and the system browser.
-    /// Dispose the result at exit so queued lines reach the disk.
+    /// Dispose the result at exit so queued lines reach the disk. <paramref name="resolve"/> stands in for the
+    /// system's name resolver in the probe (see <see cref="DnsConnectivityProbe"/>), so a test looks up nothing.
     /// </summary>
-    public static LocalServices UseLocal(string dataFolder, PlatformSettings settings)
+    public static LocalServices UseLocal(string dataFolder, PlatformSettings settings, Func<string, CancellationToken, Task>? resolve = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(settings);
-        var local = new LocalServices(dataFolder, settings, _dispatcher);
+        var local = new LocalServices(dataFolder, settings, _dispatcher, resolve);
         _settings = settings;
         _analytics = local.Analytics;
         _attribution = local.Attribution;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmora.Engine;
 
 /// <summary>
@@ -77,6 +79,21 @@ public sealed class HeadlessHost : IDisposable
         }
         string state = describe is null ? "" : $"; last state: {describe()}";
         throw new HostTimeoutException($"condition not met after {limit} frames ({maxSeconds:0.###} s of game time){state}");
+    }
+
+    /// <summary>
+    /// The logical screen point (pixels, origin bottom left, y up) at which <paramref name="camera"/>, or
+    /// <see cref="Camera.Main"/> when null, shows the world point <paramref name="world"/> (metres): where a
+    /// press must land to reach what stands there. Throws <see cref="InvalidOperationException"/> when there
+    /// is no camera or the point is behind it. Main thread only.
+    /// </summary>
+    public static Vector2 ScreenPointOf(Vector3 world, Camera? camera = null)
+    {
+        Camera view = camera ?? Camera.Main ?? throw new InvalidOperationException("no main camera to project a world point with");
+        Vector3 screen = view.WorldToScreenPoint(world);
+        if (screen.Z <= 0f)
+            throw new InvalidOperationException($"world point {world} is behind the camera ({screen.Z:0.###} m); a press there reaches nothing");
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Plays an input script to its end.</summary>

@@ -18,18 +18,7 @@ public static class RatePanelPrefab
         Transform p = panel.Transform;
         UiKit.Label(p, "Title", "Enjoying the game?", 68f, UiKit.Top, new Vector2(0f, -190f), new Vector2(860f, 110f));
         UiKit.Label(p, "Body", "Tap a star to rate us", 46f, UiKit.Top, new Vector2(0f, -300f), new Vector2(820f, 90f)).Color = new Color(1f, 1f, 1f, 0.75f);
-        for (int i = 0; i < StarCount; i++)
-        {
-            var star = new GameObject("Star " + i, p);
-            star.AddComponent<RectTransform>().Place(UiKit.Center, UiKit.Center, new Vector2((i - 2) * 164f, 20f), new Vector2(160f, 160f));
-            Image image = star.AddComponent<Image>();
-            image.Sprite = sprites.StarOff;
-            image.PreserveAspect = true;
-            Button button = star.AddComponent<Button>();
-            button.TargetGraphic = image;
-            button.OnClick.AddListener(rate.buttonStar, i);
-            rate.lstImageStar.Add(image);
-        }
+        UiKit.StarRow(p, StarCount, 20f, 164f, rate.buttonStar, rate.lstImageStar);
         rate.textThankYou = UiKit.Label(p, "textThankYou", "Thank you!", 60f, UiKit.Center, new Vector2(0f, -130f), new Vector2(700f, 100f)).GameObject;
         rate.buttonSubmit = UiKit.Button(p, "buttonSubmit", "Submit", UiKit.Center, new Vector2(0f, -300f), new Vector2(520f, 170f), Palette.Positive, rate.btn_Rate_Us).GameObject;
         UiKit.Button(p, "BtnClose", "X", UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 160f), Palette.EnemyRed, rate.OnClose);

@@ -23,18 +23,7 @@ public static class ReviewSheetPrefab
         Transform c = card.Transform;
         UiKit.Label(c, "Title", "Rate Quillmora", 72f, UiKit.Top, new Vector2(0f, -110f), new Vector2(860f, 110f));
         UiKit.Label(c, "Body", "How many stars would you give it?", 44f, UiKit.Top, new Vector2(0f, -220f), new Vector2(860f, 80f)).Color = new Color(1f, 1f, 1f, 0.75f);
-        for (int i = 0; i < ReviewSheet.MaxStars; i++)
-        {
-            var star = new GameObject("Star " + i, c);
-            star.AddComponent<RectTransform>().Place(UiKit.Center, UiKit.Center, new Vector2((i - 2) * 170f, 90f), new Vector2(160f, 160f));
-            Image image = star.AddComponent<Image>();
-            image.Sprite = sprites.StarOff;
-            image.PreserveAspect = true;
-            Button button = star.AddComponent<Button>();
-            button.TargetGraphic = image;
-            button.OnClick.AddListener(view.ChooseStar, i);
-            view.stars.Add(image);
-        }
+        UiKit.StarRow(c, ReviewSheet.MaxStars, 90f, 170f, view.ChooseStar, view.stars);
         view.buttonSubmit = UiKit.Button(c, "Submit", "Submit", UiKit.Center, new Vector2(0f, -130f), new Vector2(560f, 170f), Palette.Positive, view.Submit).GameObject;
         UiKit.Button(c, "NotNow", "Not now", UiKit.Center, new Vector2(0f, -320f), new Vector2(560f, 150f), new Color(0.42f, 0.47f, 0.6f), view.NotNow);
         root.SetActive(true);

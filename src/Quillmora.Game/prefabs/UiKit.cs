@@ -13,6 +13,7 @@ public static class UiKit
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private const float EdgeHeight = 12f; // the darker lip under a button
+    private const float StarSize = 160f;  // a star is a button, so it keeps the touch size
 
     /// <summary>A screen-space canvas covering the logical screen.</summary>
     public static GameObject Canvas(string name, int sortOrder, Transform? parent = null)
@@ -107,6 +108,29 @@ public static class UiKit
         button.TargetGraphic = faceImage;
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>
+    /// A centred row of <paramref name="count"/> star buttons named "Star 0" … at height <paramref name="y"/>,
+    /// <paramref name="spacing"/> units apart, each showing the unlit star and calling <paramref name="onStar"/>
+    /// with its index. The star images are appended to <paramref name="images"/> in order.
+    /// </summary>
+    public static void StarRow(Transform parent, int count, float y, float spacing, Action<int> onStar, List<Image> images)
+    {
+        Sprite unlit = UiSprites.Shared.StarOff;
+        float middle = (count - 1) * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            var star = new GameObject("Star " + i, parent);
+            star.AddComponent<RectTransform>().Place(Center, Center, new Vector2((i - middle) * spacing, y), new Vector2(StarSize, StarSize));
+            Image image = star.AddComponent<Image>();
+            image.Sprite = unlit;
+            image.PreserveAspect = true;
+            Button button = star.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.OnClick.AddListener(onStar, i);
+            images.Add(image);
+        }
     }
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>

@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class AimTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // what stands on the aim ray in front of a walker; whether the walker is picked up through it
     [Theory]
@@ -12,14 +12,14 @@ public sealed class AimTests : IDisposable
     [InlineData("wall", false)]
     public void AimRay_SeesThroughZonesAndTheDead_ButIsStoppedByTheFirstBody(string blocker, bool picked)
     {
-        EnemyStickman walker = Arena.SpawnStickman(new Vector3(0f, 0f, 16f));
+        EnemyStickman walker = GameHarness.SpawnStickman(new Vector3(0f, 0f, 16f));
         Vector3 chest = walker.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        Vector3 inFront = Vector3.Lerp(Arena.Camera.Transform.Position, chest, 0.9f);
+        Vector3 inFront = Vector3.Lerp(GameHarness.Camera.Transform.Position, chest, 0.9f);
         Block(blocker, inFront);
-        _arena.Host.StepSeconds(0.25f);
+        _arena.StepSeconds(0.25f);
 
-        _arena.Host.Pointer.Press(Arena.ScreenPointOf(chest));
-        _arena.Host.Step();
+        _arena.Pointer.Press(chest);
+        _arena.Step();
 
         Assert.Equal(picked, _arena.Player.Target == walker.GetComponent<SmoothMove>());
         Assert.Equal(picked, walker.IsControll);
@@ -35,10 +35,10 @@ public sealed class AimTests : IDisposable
     public void Drag_MovesTheCarryPointFurtherThanTheFinger_VerticalTwiceAsMuch(float dx, float dy, float extraX, float extraY)
     {
         var start = new Vector2(540f, 1100f);
-        _arena.Host.Pointer.Press(start);
-        _arena.Host.Step();
+        _arena.Pointer.Press(start);
+        _arena.Step();
 
-        _arena.Host.Pointer.DragTo(start + new Vector2(dx, dy), frames: 8);
+        _arena.Pointer.DragTo(start + new Vector2(dx, dy), frames: 8);
 
         Assert.Equal(extraX, _arena.Player.PointDelta.X, 3);
         Assert.Equal(extraY, _arena.Player.PointDelta.Y, 3);
@@ -59,15 +59,15 @@ public sealed class AimTests : IDisposable
         var start = new Vector2(540f, 1100f);
         if (carrying)
         {
-            ItemBase barrel = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
-            _arena.Host.StepSeconds(0.25f);
-            start = Arena.ScreenPointOf(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f));
+            ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
+            _arena.StepSeconds(0.25f);
+            start = HeadlessHost.ScreenPointOf(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f));
         }
-        _arena.Host.Pointer.Press(start);
-        _arena.Host.Step();
+        _arena.Pointer.Press(start);
+        _arena.Step();
         Assert.Equal(carrying, _arena.Player.Target is not null);
 
-        _arena.Host.Pointer.DragTo(new Vector2(x, y), frames: 6);
+        _arena.Pointer.DragTo(new Vector2(x, y), frames: 6);
 
         Vector3 p = _arena.Player.PointControll;
         Assert.InRange(p.X, -5f, 5f);
@@ -77,17 +77,17 @@ public sealed class AimTests : IDisposable
     [Fact]
     public void CameraYaw_FollowsTheAimSmoothly_AndDriftsBackOnRelease()
     {
-        _arena.Host.Pointer.Press(new Vector2(540f, 1100f));
-        _arena.Host.Step();
-        _arena.Host.Pointer.DragTo(new Vector2(1080f, 1100f), frames: 10);
+        _arena.Pointer.Press(new Vector2(540f, 1100f));
+        _arena.Step();
+        _arena.Pointer.DragTo(new Vector2(1080f, 1100f), frames: 10);
 
         float early = Yaw();
-        _arena.Host.StepSeconds(8f);
+        _arena.StepSeconds(8f);
         Assert.InRange(early, 0.01f, 6.4f);
         Assert.Equal(6.5f, Yaw(), 1);   // a carry point beyond 4.33 m right turns it the full 6.5°
 
         _arena.Release();
-        _arena.Host.StepSeconds(8f);
+        _arena.StepSeconds(8f);
         Assert.Equal(0f, Yaw(), 1);
     }
 
@@ -98,7 +98,7 @@ public sealed class AimTests : IDisposable
         switch (blocker)
         {
             case "heavy walker":
-                Arena.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(), new Vector3(at.X, 0f, at.Z));
+                GameHarness.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(), new Vector3(at.X, 0f, at.Z));
                 return;
             case "trigger zone":
                 Box("Zone", at, GameLayers.Zone, trigger: true).Tag = KeySave.TagDie;

@@ -2,21 +2,21 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class AllocationTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     [Fact]
     public void AimingCarryingAndWalking_AllocateNothingPerFrame_OnceWarm()
     {
-        EnemyStickman walker = Arena.SpawnStickman(new Vector3(-3f, 0f, 20f));
-        ItemBase barrel = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
-        _arena.Host.StepSeconds(0.25f);
+        EnemyStickman walker = GameHarness.SpawnStickman(new Vector3(-3f, 0f, 20f));
+        ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
+        _arena.StepSeconds(0.25f);
         walker.PlayAttack();
-        _arena.Host.Pointer.Press(Arena.ScreenPointOf(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f)));
-        _arena.Host.Pointer.DragTo(new Vector2(700f, 1100f), frames: 30); // warm up: carrying, beam, walking
+        _arena.Pointer.Press(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f));
+        _arena.Pointer.DragTo(new Vector2(700f, 1100f), frames: 30); // warm up: carrying, beam, walking
         Assert.Same(barrel.GetComponent<SmoothMove>(), _arena.Player.Target);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _arena.Host.Pointer.DragTo(new Vector2(300f, 1200f), frames: 120);
+        _arena.Pointer.DragTo(new Vector2(300f, 1200f), frames: 120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(walker.IsMove);

@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class BombForceTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // bomb-force skill owned, hold time that charges the burst, seconds held; whether the death bursts
     [Theory]
@@ -15,13 +15,13 @@ public sealed class BombForceTests : IDisposable
         GameManager.IsBombForce = skill;
         GameManager.MaxTimeForce = maxTimeForce;
         GameObject blood = BloodPool();
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 14f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 14f));
         int kills = 0;
         ActionBase.Ac_CheckLevel += () => kills++;
-        _arena.Host.StepSeconds(0.25f);
+        _arena.StepSeconds(0.25f);
 
         _arena.PressOn(enemy.GetComponent<SmoothMove>()!);
-        _arena.Host.StepSeconds(held);
+        _arena.StepSeconds(held);
         Assert.Equal(held >= maxTimeForce, enemy.IsBombForoce);
         _arena.Release();
         Assert.Equal(held >= maxTimeForce, enemy.IsBombForoce); // the charge outlives the hold
@@ -44,10 +44,10 @@ public sealed class BombForceTests : IDisposable
     public void NextPickUp_ClearsTheCharge()
     {
         GameManager.MaxTimeForce = 0.5f;
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 14f));
-        _arena.Host.Step();
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 14f));
+        _arena.Step();
         enemy.OutlineShow();
-        _arena.Host.StepSeconds(0.6f);
+        _arena.StepSeconds(0.6f);
         Assert.True(enemy.IsBombForoce);
 
         enemy.OutlineHide();

@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class EnemyTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
     private int _kills;
 
     public EnemyTests() => ActionBase.Ac_CheckLevel += () => _kills++;
@@ -10,8 +10,8 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void Death_TurnsTheBodyIntoARagdollOnTheDeadLayer_ThatRestsOnTheGround()
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 12f));
-        _arena.Host.StepSeconds(0.25f);
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 12f));
+        _arena.StepSeconds(0.25f);
         Material?[] before = enemy.skin.SharedMaterials;
 
         enemy.Die();
@@ -32,7 +32,7 @@ public sealed class EnemyTests : IDisposable
         Assert.True(enemy.Rig.IsKinematic);
         Assert.All(enemy.limbRigibodies, b => Assert.Equal(b == enemy.Rig, b.IsKinematic));
 
-        _arena.Host.StepSeconds(3f);
+        _arena.StepSeconds(3f);
         Transform hips = enemy.Transform.Find(StickFigure.Hips)!;
         Assert.InRange(hips.Position.Y, 0.05f, 0.6f); // fallen, and lying on the floor rather than through it
     }
@@ -40,14 +40,14 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void HeavyWalker_SurvivesTwoHits_FlinchingEachTime_AndDiesOnTheThird()
     {
-        var enemy = Arena.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(0f, 0f, 12f));
-        _arena.Host.Step();
+        var enemy = GameHarness.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(0f, 0f, 12f));
+        _arena.Step();
         GameObject bar = enemy.UiHealth.Transform.Parent!.Parent!.GameObject;
 
         enemy.Die();
         Assert.True(enemy.IsStop, "flinches");
         Assert.Equal(enemy.Transform.Forward * -4f, enemy.Rig.Velocity);
-        _arena.Host.StepSeconds(0.3f);
+        _arena.StepSeconds(0.3f);
         Assert.False(enemy.IsStop, "walks on after a quarter second");
         Assert.Equal(2f / 3f, enemy.UiHealth.FillAmount, 4);
 
@@ -69,9 +69,9 @@ public sealed class EnemyTests : IDisposable
     public void KillZone_TakesOneHit(string kind, bool held, bool alive, int health)
     {
         EnemyBase enemy = kind == "heavy"
-            ? Arena.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(0f, 0f, 12f))
-            : Arena.SpawnStickman(new Vector3(0f, 0f, 12f));
-        _arena.Host.Step();
+            ? GameHarness.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(0f, 0f, 12f))
+            : GameHarness.SpawnStickman(new Vector3(0f, 0f, 12f));
+        _arena.Step();
         if (held)
         {
             enemy.OutlineShow();
@@ -79,7 +79,7 @@ public sealed class EnemyTests : IDisposable
         }
 
         Zone(KeySave.TagDie, enemy.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        _arena.Host.Step(2);
+        _arena.Step(2);
 
         Assert.Equal(alive, enemy.Alive);
         Assert.Equal(health, enemy.Health);
@@ -91,13 +91,13 @@ public sealed class EnemyTests : IDisposable
     [InlineData(typeMove.False, false)]
     public void SteeringZone_TurnsAWalkingStickman_AndNobodyElse(typeMove move, bool turned)
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 12f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 12f));
         enemy.typeMove = move;
         Zone(KeySave.TagTarget, new Vector3(0f, 1f, 10f), Rotations.Euler(0f, 90f, 0f));
-        _arena.Host.Step();
+        _arena.Step();
 
         enemy.PlayAttack();
-        _arena.Host.StepSeconds(1.5f);
+        _arena.StepSeconds(1.5f);
 
         Assert.Same(_arena.Player, enemy.Target);
         Assert.Equal(move == typeMove.True, enemy.IsMove);
@@ -110,16 +110,16 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void HiddenUntilPlay_StartsItselfWhenActivated()
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 12f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 12f));
         enemy.IsLaputa = true;
         enemy.timeDelay = 0.5f;
         enemy.GameObject.SetActive(false);
-        _arena.Host.Step();
+        _arena.Step();
 
         enemy.GameObject.SetActive(true);
-        _arena.Host.StepSeconds(0.4f);
+        _arena.StepSeconds(0.4f);
         Assert.False(enemy.IsMove);
-        _arena.Host.StepSeconds(0.2f);
+        _arena.StepSeconds(0.2f);
 
         Assert.True(enemy.IsMove);
         Assert.True(enemy.Anim.GetBool(KeySave.AnimWalk));
@@ -128,16 +128,16 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void LoseSignal_HaltsTheLiving_AndTheDeadIgnoreIt()
     {
-        EnemyStickman walker = Arena.SpawnStickman(new Vector3(-2f, 0f, 12f));
-        EnemyStickman dead = Arena.SpawnStickman(new Vector3(2f, 0f, 12f));
-        _arena.Host.Step();
+        EnemyStickman walker = GameHarness.SpawnStickman(new Vector3(-2f, 0f, 12f));
+        EnemyStickman dead = GameHarness.SpawnStickman(new Vector3(2f, 0f, 12f));
+        _arena.Step();
         walker.PlayAttack();
-        _arena.Host.Step();
+        _arena.Step();
         dead.Die();
 
         ActionBase.RaiseStopAttack();
         float z = walker.Transform.Position.Z;
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Assert.True(walker.IsStop);
         Assert.False(walker.Anim.GetBool(KeySave.AnimWalk));

@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class GrabThrowTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // Where the hand releases from: its root at the origin, raised by 1.5 m.
     private Vector3 ReleasePoint => _arena.Rig.Transform.Position + new Vector3(0f, 1.5f, 0f);
@@ -10,10 +10,10 @@ public sealed class GrabThrowTests : IDisposable
     [Fact]
     public void Enemy_IsPickedUpCarriedAndThrown_ThroughThePointer()
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 18f));
-        EnemyStickman victim = Arena.SpawnStickman(new Vector3(0f, 0f, 10f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 18f));
+        EnemyStickman victim = GameHarness.SpawnStickman(new Vector3(0f, 0f, 10f));
         victim.typeMove = typeMove.False; // keeps its place when the first press starts the level
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
         SmoothMove follower = enemy.GetComponent<SmoothMove>()!;
 
         _arena.PressOn(follower);
@@ -25,8 +25,8 @@ public sealed class GrabThrowTests : IDisposable
         Assert.All(enemy.limbRigibodies, b => Assert.Equal(KeySave.TagNone, b.GameObject.Tag));
 
         // carried, and lowered by dragging down, so the throw goes in low
-        _arena.Host.Pointer.DragTo(_arena.Host.Pointer.Position - new Vector2(0f, 130f), frames: 10);
-        _arena.Host.StepSeconds(0.25f);
+        _arena.Pointer.DragTo(_arena.Pointer.Position - new Vector2(0f, 130f), frames: 10);
+        _arena.StepSeconds(0.25f);
         Assert.Equal(6f, enemy.Transform.Position.Z, 2);
         Assert.Equal(_arena.Player.PointControll.Y + 1f, follower.PointA!.Transform.Position.Y, 2);
 
@@ -42,7 +42,7 @@ public sealed class GrabThrowTests : IDisposable
         Assert.All(enemy.limbRigibodies, b => Assert.Equal(KeySave.TagRadiation, b.GameObject.Tag));
 
         // the live missile kills the walker it strikes, and dies of the blow itself
-        _arena.Host.RunUntil(() => !victim.Alive, maxSeconds: 1f, () => $"thrown enemy at {enemy.Transform.Position}");
+        _arena.RunUntil(() => !victim.Alive, maxSeconds: 1f, () => $"thrown enemy at {enemy.Transform.Position}");
         Assert.False(enemy.Alive);
     }
 
@@ -56,15 +56,15 @@ public sealed class GrabThrowTests : IDisposable
         block.AddComponent<Rigidbody>().Mass = 500f;
         block.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
         block.Transform.Position = new Vector3(0f, 2f, blockZ);
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 1f, 3f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 1f, 3f));
         enemy.Rig.UseGravity = false; // a level flight, so the block is the first thing it touches
-        _arena.Host.Step();
+        _arena.Step();
         enemy.OutlineShow();
         float hang = enemy.GetComponent<SmoothMove>()!.PointA!.Transform.Position.Y;
 
         enemy.GetThrow(new Vector3(0f, hang, 0f));
-        _arena.Host.RunUntil(() => enemy.Transform.Position.Z > blockZ - 2f, maxSeconds: 1.5f);
-        _arena.Host.StepSeconds(0.1f);
+        _arena.RunUntil(() => enemy.Transform.Position.Z > blockZ - 2f, maxSeconds: 1.5f);
+        _arena.StepSeconds(0.1f);
 
         Assert.True(enemy.Transform.Position.Z < blockZ, "stopped by the block");
         Assert.Equal(survives, enemy.Alive);
@@ -73,9 +73,9 @@ public sealed class GrabThrowTests : IDisposable
     [Fact]
     public void Prop_IsPickedUpCarriedAndThrown_ThroughThePointer()
     {
-        ItemBase barrel = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(1f, 0f, 12f));
+        ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(1f, 0f, 12f));
         barrel.Rig.Constraints = RigidbodyConstraints.FreezeAll; // placed frozen: the pick-up frees it
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
         Assert.Equal(KeySave.TagItem, barrel.Tag);
         SmoothMove follower = barrel.GetComponent<SmoothMove>()!;
 
@@ -86,7 +86,7 @@ public sealed class GrabThrowTests : IDisposable
         Assert.Equal(RigidbodyConstraints.None, barrel.Rig.Constraints);
         Assert.True(barrel.outline.IsShown);
 
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
         Assert.Equal(_arena.Player.PointControll.Z, barrel.Transform.Position.Z, 2);
         Vector3 origin = barrel.Transform.Position;
         _arena.Release();
@@ -99,11 +99,11 @@ public sealed class GrabThrowTests : IDisposable
     [Fact]
     public void Tap_PicksUpMovesOneStepAndThrows()
     {
-        ItemBase barrel = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
-        _arena.Host.StepSeconds(0.5f);
+        ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
+        _arena.StepSeconds(0.5f);
         Vector3 before = barrel.Transform.Position;
 
-        _arena.Host.Pointer.Tap(Arena.ScreenPointOf(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f)));
+        _arena.Pointer.Tap(barrel.Transform.Position + new Vector3(0f, 0.45f, 0f));
 
         Assert.Null(_arena.Player.Target);
         Assert.Equal(KeySave.TagRadiation, barrel.Tag);
@@ -142,8 +142,8 @@ public sealed class GrabThrowTests : IDisposable
     [Fact]
     public void Release_FarFromTheOrigin_DoesNotThrowAndTheEnemyWalksOn()
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 15f));
-        _arena.Host.Step();
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 15f));
+        _arena.Step();
         enemy.OutlineShow();
 
         enemy.GetThrow(ReleasePoint);
@@ -153,7 +153,7 @@ public sealed class GrabThrowTests : IDisposable
         Assert.False(enemy.Anim.GetBool(KeySave.AnimDie));
         Assert.True(enemy.Anim.GetBool(KeySave.AnimWalk));
         Assert.Equal(KeySave.TagNone, enemy.Tag); // a grabbed enemy keeps "None" as its root tag
-        _arena.Host.StepSeconds(2.5f);
+        _arena.StepSeconds(2.5f);
         Assert.Equal(KeySave.TagNone, enemy.Tag);
         Assert.True(enemy.Transform.Position.Z < 14f, "walks on towards the camera");
     }
@@ -161,12 +161,12 @@ public sealed class GrabThrowTests : IDisposable
     [Fact]
     public void Win_WhileCarrying_DropsTheBodyWithoutAThrow()
     {
-        ItemBase barrel = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
-        _arena.Host.StepSeconds(0.5f);
+        ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 10f));
+        _arena.StepSeconds(0.5f);
         _arena.PressOn(barrel.GetComponent<SmoothMove>()!);
 
         PlayerController.IsPlay = false;
-        _arena.Host.Step();
+        _arena.Step();
 
         Assert.Null(_arena.Player.Target);
         Assert.False(barrel.outline.IsShown);

@@ -2,11 +2,11 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class HandModelTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     private static HandManager Hand => HandManager.Instance!;
 
-    private static Transform MainCamera => Arena.Camera.Transform;
+    private static Transform MainCamera => GameHarness.Camera.Transform;
 
     [Fact]
     public void Death_DropsTheHand_AndMovesTheCameraDown_UntilTheNextLevel()
@@ -14,7 +14,7 @@ public sealed class HandModelTests : IDisposable
         Vector3 rest = Hand.Rig.Transform.Position;
 
         Hand.AnimDie();
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Assert.True(Hand.Rig.UseGravity);
         Assert.True(Hand.Box.Enabled);
@@ -22,7 +22,7 @@ public sealed class HandModelTests : IDisposable
         Assert.Equal(new Vector3(0f, -0.75f, -4.75f), MainCamera.LocalPosition);
 
         Hand.AnimAlive();
-        _arena.Host.Step();
+        _arena.Step();
 
         Assert.Equal(HandRigPrefab.CameraPlace, MainCamera.LocalPosition);
         Assert.False(Hand.Rig.UseGravity);
@@ -34,10 +34,10 @@ public sealed class HandModelTests : IDisposable
     public void SkinChosenWhileTheHandLiesDead_PutsItBackInItsRestPlace()
     {
         Hand.AnimDie();
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Hand.SetHand(5);
-        _arena.Host.Step();
+        _arena.Step();
 
         Assert.Equal(5, Hand.IndexHand);
         Assert.Same(Hand.MarHand[5], Hand.MeshHand.SharedMaterial);
@@ -54,10 +54,10 @@ public sealed class HandModelTests : IDisposable
     public void PoseTrigger_EasesIntoItsPose(string trigger, string state)
     {
         Hand.SetAnim(KeySave.AnimLikeHand == trigger ? KeySave.AnimPointingHand : KeySave.AnimLikeHand);
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
 
         Hand.SetAnim(trigger);
-        _arena.Host.StepSeconds(0.3f);
+        _arena.StepSeconds(0.3f);
 
         Assert.True(Hand.Anim.IsPlaying(state), $"playing {Hand.Anim.CurrentState?.Name}");
         Assert.False(Hand.Anim.IsInTransition);

@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class HeartsTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
     private int _stops;
 
     public HeartsTests() => ActionBase.Ac_StopAttack += () => _stops++;
@@ -58,10 +58,10 @@ public sealed class HeartsTests : IDisposable
         bullet.AddComponent<SphereCollider>().Radius = 0.1f;
         Rigidbody body = bullet.AddComponent<Rigidbody>();
         body.UseGravity = false;
-        _arena.Host.Step();
+        _arena.Step();
 
         body.Velocity = new Vector3(0f, 0f, -12f);
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Assert.Equal(hearts, _arena.Player.Health);
     }
@@ -70,20 +70,20 @@ public sealed class HeartsTests : IDisposable
     public void WalkerInThePlayersZone_StrikesAHeartPerSwing_UntilTheHandDies()
     {
         PlayerZone();
-        EnemyStickman walker = Arena.SpawnStickman(new Vector3(0f, 0f, 9f));
-        _arena.Host.Step();
+        EnemyStickman walker = GameHarness.SpawnStickman(new Vector3(0f, 0f, 9f));
+        _arena.Step();
         walker.PlayAttack();
 
-        _arena.Host.RunUntil(() => walker.IsStop, maxSeconds: 4f, () => $"walker at {walker.Transform.Position}");
+        _arena.RunUntil(() => walker.IsStop, maxSeconds: 4f, () => $"walker at {walker.Transform.Position}");
         Assert.True(walker.Anim.GetBool(KeySave.AnimAttack));
-        _arena.Host.RunUntil(() => _arena.Player.Health == 2, maxSeconds: 2f);
-        _arena.Host.RunUntil(() => !PlayerController.Alive, maxSeconds: 3f);
+        _arena.RunUntil(() => _arena.Player.Health == 2, maxSeconds: 2f);
+        _arena.RunUntil(() => !PlayerController.Alive, maxSeconds: 3f);
 
         // the lose signal halts the walker
         Assert.Equal(1, _stops);
         Assert.True(walker.IsStop);
         Assert.False(walker.Anim.GetBool(KeySave.AnimAttack));
-        _arena.Host.StepSeconds(2f);
+        _arena.StepSeconds(2f);
         Assert.Equal(0, _arena.Player.Health);
     }
 

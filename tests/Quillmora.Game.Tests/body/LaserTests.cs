@@ -2,7 +2,7 @@ namespace Quillmora.Game.Tests.Body;
 
 public sealed class LaserTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // pointer positions over empty ground and sky, so the beam ends at the carry point
     [Theory]
@@ -11,13 +11,13 @@ public sealed class LaserTests : IDisposable
     [InlineData(1000f, 700f)]
     public void Beam_RepeatsItsTextureOncePerThreeMetres_AndScrollsAtEightPerSecond(float x, float y)
     {
-        _arena.Host.Pointer.Press(new Vector2(x, y));
-        _arena.Host.Step(3);
+        _arena.Pointer.Press(new Vector2(x, y));
+        _arena.Step(3);
         LineRenderer line = _arena.Player.line!;
         Material material = line.SharedMaterial!;
         float offset = material.MainTextureOffset.X;
 
-        _arena.Host.Step();
+        _arena.Step();
 
         Assert.True(_arena.Player.ParentLaser!.ActiveSelf);
         Assert.Null(_arena.Player.Target);
@@ -35,8 +35,8 @@ public sealed class LaserTests : IDisposable
     [Fact]
     public void LaserUpgrade_WhileAiming_RebuildsTheBeamHidden_UntilTheNextHoldFrame()
     {
-        _arena.Host.Pointer.Press(new Vector2(540f, 1300f));
-        _arena.Host.Step(2);
+        _arena.Pointer.Press(new Vector2(540f, 1300f));
+        _arena.Step(2);
         Prefs.SetInt(KeySave.Composed(KeySave.Skill, 1), 3);
 
         _arena.Player.SetLaser();
@@ -45,7 +45,7 @@ public sealed class LaserTests : IDisposable
         Assert.False(_arena.Player.ParentLaser!.ActiveSelf);
         Assert.Same(_arena.Player.ParentLaser.Transform, _arena.Player.beam!.Transform.Parent);
         Assert.Equal("BeamLine_3", _arena.Player.beam.Name.Replace("(Clone)", "").Trim());
-        _arena.Host.Step();
+        _arena.Step();
         Assert.True(_arena.Player.ParentLaser.ActiveSelf);
     }
 

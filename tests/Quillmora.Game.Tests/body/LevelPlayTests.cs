@@ -12,15 +12,15 @@ public sealed class LevelPlayTests : IDisposable
         EnemyStickman first = Walker(0);
 
         ThrowAway(first);
-        _game.Host.RunUntil(() => GameManager.CountEne == 1, maxSeconds: 6f, () => $"first walker at {first.Transform.Position}");
+        _game.RunUntil(() => GameManager.CountEne == 1, maxSeconds: 6f, () => $"first walker at {first.Transform.Position}");
         Assert.False(first.Alive);
 
         // the second stage comes in 2.5 s after the first is cleared
         EnemyStickman second = Walker(1);
-        _game.Host.RunUntil(() => second.GameObject.ActiveInHierarchy, maxSeconds: 3f);
+        _game.RunUntil(() => second.GameObject.ActiveInHierarchy, maxSeconds: 3f);
         _game.StepSeconds(0.5f);
         ThrowAway(second);
-        _game.Host.RunUntil(() => GameManager.IsWin, maxSeconds: 6f, () => $"second walker at {second.Transform.Position}");
+        _game.RunUntil(() => GameManager.IsWin, maxSeconds: 6f, () => $"second walker at {second.Transform.Position}");
 
         Assert.Equal(1, GameManager.IndexLevel);
         Assert.False(PlayerController.IsPlay);
@@ -48,7 +48,7 @@ public sealed class LevelPlayTests : IDisposable
     private void ThrowAway(EnemyStickman walker)
     {
         Vector3 chest = walker.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        _game.Pointer.Press(Arena.ScreenPointOf(chest));
+        _game.Pointer.Press(chest);
         _game.Step();
         Assert.True(walker.IsControll, "picked up");
         _game.StepSeconds(0.3f);

@@ -4,7 +4,7 @@ public sealed class PropTests : IDisposable
 {
     private static readonly Vector3 _release = new(0f, 1.5f, 0f);
 
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
     private readonly AudioClip _knock = new("knock", 8000, 1, new float[80]);
 
     public PropTests()
@@ -18,16 +18,16 @@ public sealed class PropTests : IDisposable
     [Fact]
     public void OnlyALiveMissile_KnocksWhenItLands()
     {
-        ItemBase resting = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(-3f, 2f, 8f));
-        _arena.Host.StepSeconds(1f);
+        ItemBase resting = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(-3f, 2f, 8f));
+        _arena.StepSeconds(1f);
         Assert.Equal(KeySave.TagItem, resting.Tag);
         Assert.Equal(0, Knocks);
 
-        ItemBase thrown = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(3f, 4f, 3f));
-        _arena.Host.Step();
+        ItemBase thrown = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(3f, 4f, 3f));
+        _arena.Step();
         thrown.OutlineShow();
         thrown.GetThrow(new Vector3(3f, 9f, 0f)); // from above: straight down into the floor
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
 
         Assert.Equal(KeySave.TagRadiation, thrown.Tag);
         Assert.True(Knocks >= 1);
@@ -36,13 +36,13 @@ public sealed class PropTests : IDisposable
     [Fact]
     public void Candle_LosesItsFlameForGood_WhenFirstPickedUp()
     {
-        var candle = Arena.SpawnProp<Itemcandle>(PropPrefabs.CreateCandle(), new Vector3(0f, 0f, 8f));
-        _arena.Host.Step();
+        var candle = GameHarness.SpawnProp<Itemcandle>(PropPrefabs.CreateCandle(), new Vector3(0f, 0f, 8f));
+        _arena.Step();
         Assert.True(candle.Fire.ActiveInHierarchy);
 
         candle.OutlineShow();
         candle.GetThrow(_release);
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Assert.False(candle.Fire.ActiveSelf);
     }
@@ -53,18 +53,18 @@ public sealed class PropTests : IDisposable
     [InlineData("hit by a thrown body")]
     public void TutorialHint_GoesOnceThePlayerDealsWithTheProp(string how)
     {
-        var prop = Arena.SpawnProp<ItemBaseToturial>(PropPrefabs.CreateTutorialBarrel(), new Vector3(0f, 0f, 8f));
-        _arena.Host.StepSeconds(0.5f);
+        var prop = GameHarness.SpawnProp<ItemBaseToturial>(PropPrefabs.CreateTutorialBarrel(), new Vector3(0f, 0f, 8f));
+        _arena.StepSeconds(0.5f);
         Assert.True(prop.Toturial.ActiveSelf);
 
         if (how == "picked up")
             prop.OutlineShow();
         else
         {
-            ItemBase missile = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0.5f, 5f));
+            ItemBase missile = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0.5f, 5f));
             missile.Tag = KeySave.TagRadiation;
             missile.Rig.Velocity = new Vector3(0f, 0f, 15f);
-            _arena.Host.StepSeconds(0.5f);
+            _arena.StepSeconds(0.5f);
             Assert.Equal(KeySave.TagItem, prop.Tag); // never picked up
         }
 
@@ -85,10 +85,10 @@ public sealed class PropTests : IDisposable
         visitor.AddComponent<SphereCollider>().Radius = 0.3f;
         Rigidbody body = visitor.AddComponent<Rigidbody>();
         body.UseGravity = false;
-        _arena.Host.Step();
+        _arena.Step();
 
         body.Velocity = new Vector3(0f, 0f, -10f);
-        _arena.Host.StepSeconds(0.5f);
+        _arena.StepSeconds(0.5f);
 
         Assert.Equal(!collected, coin.ActiveSelf);
         Assert.Equal(collected ? 5 : 0, GameManager.Coin);

@@ -4,7 +4,7 @@ public sealed class RadiationTests : IDisposable
 {
     private static readonly Vector3 _release = new(0f, 1.5f, 0f);
 
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // the kind thrown and how long it stays a live missile, seconds
     [Theory]
@@ -13,13 +13,13 @@ public sealed class RadiationTests : IDisposable
     public void ThrownBody_IsALiveMissile_ForItsWindow(string kind, float window)
     {
         (Behaviour body, Func<bool> isLive) = Throwable(kind);
-        _arena.Host.Step();
+        _arena.Step();
         Throw(body);
         Assert.True(isLive());
 
-        _arena.Host.StepSeconds(window - 0.05f);
+        _arena.StepSeconds(window - 0.05f);
         Assert.True(isLive(), "still live just before the window ends");
-        _arena.Host.StepSeconds(0.1f);
+        _arena.StepSeconds(0.1f);
         Assert.False(isLive(), "spent just after");
     }
 
@@ -28,14 +28,14 @@ public sealed class RadiationTests : IDisposable
     {
         (Behaviour body, Func<bool> isLive) = Throwable("prop");
         var prop = (ItemBase)body;
-        _arena.Host.Step();
+        _arena.Step();
         Throw(prop);
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         prop.OutlineShow();
         Assert.False(isLive());
         prop.OutlineHide();
-        _arena.Host.StepSeconds(1f);
+        _arena.StepSeconds(1f);
 
         Assert.Equal(KeySave.TagNone, prop.Tag);
     }
@@ -43,12 +43,12 @@ public sealed class RadiationTests : IDisposable
     [Fact]
     public void LiveMissile_IsSpentOnTheFirstHeavyWalker_ButKillsEveryStickmanItStrikes()
     {
-        var heavyFirst = Arena.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(-6f, 0f, 10f));
-        var heavySecond = Arena.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(-2f, 0f, 10f));
-        EnemyStickman a = Arena.SpawnStickman(new Vector3(2f, 0f, 10f));
-        EnemyStickman b = Arena.SpawnStickman(new Vector3(6f, 0f, 10f));
-        ItemBase prop = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 5f, 0f));
-        _arena.Host.Step();
+        var heavyFirst = GameHarness.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(-6f, 0f, 10f));
+        var heavySecond = GameHarness.SpawnEnemy<Enemy>(EnemyPrefabs.CreateEnemy(health: 3), new Vector3(-2f, 0f, 10f));
+        EnemyStickman a = GameHarness.SpawnStickman(new Vector3(2f, 0f, 10f));
+        EnemyStickman b = GameHarness.SpawnStickman(new Vector3(6f, 0f, 10f));
+        ItemBase prop = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 5f, 0f));
+        _arena.Step();
 
         prop.Tag = KeySave.TagRadiation;
         Strike(heavyFirst, prop);
@@ -70,11 +70,11 @@ public sealed class RadiationTests : IDisposable
         if (kind == "enemy")
         {
             // within 10 m of the origin, so the release throws it; weightless, so it touches nothing
-            EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 6f, 3f));
+            EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 6f, 3f));
             enemy.Rig.UseGravity = false;
             return (enemy, () => Array.TrueForAll(enemy.limbRigibodies, b => b.GameObject.CompareTag(KeySave.TagRadiation)));
         }
-        ItemBase prop = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 30f, 3f));
+        ItemBase prop = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 30f, 3f));
         prop.Rig.UseGravity = false;
         return (prop, () => prop.CompareTag(KeySave.TagRadiation));
     }
@@ -100,7 +100,7 @@ public sealed class RadiationTests : IDisposable
         prop.Rig.Position = walker.Transform.Position + new Vector3(0f, 1f, -1.5f);
         prop.Rig.Velocity = new Vector3(0f, 0f, 12f);
         prop.Rig.UseGravity = false;
-        _arena.Host.StepSeconds(0.3f);
+        _arena.StepSeconds(0.3f);
     }
 
     public void Dispose() => _arena.Dispose();

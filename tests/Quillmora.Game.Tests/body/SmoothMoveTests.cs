@@ -5,7 +5,7 @@ public sealed class SmoothMoveTests : IDisposable
     private const float Dt = 1f / 60f;
     private static readonly Vector3 _carryPoint = new(0f, 3f, 6f);
 
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
 
     // offset of the body from the carry point; where one step leaves it; the velocity it then has
     public static TheoryData<Vector3, Vector3, Vector3> Steps => new()
@@ -50,12 +50,12 @@ public sealed class SmoothMoveTests : IDisposable
     [Fact]
     public void Smooth_TurnsAHeldEnemyToFaceTheCamera_ButLeavesAPropsRotation()
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(0f, 0f, 15f));
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 15f));
         enemy.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         SmoothMove prop = FloatingProp(_carryPoint);
         Quaternion propTurn = Rotations.Euler(20f, 40f, 0f);
         prop.Rig.Rotation = propTurn;
-        _arena.Host.Step();
+        _arena.Step();
         SmoothMove enemyFollower = enemy.GetComponent<SmoothMove>()!;
 
         for (int i = 0; i < 30; i++)
@@ -83,9 +83,9 @@ public sealed class SmoothMoveTests : IDisposable
 
     private SmoothMove FloatingProp(Vector3 at)
     {
-        ItemBase prop = Arena.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), at);
+        ItemBase prop = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), at);
         prop.Rig.UseGravity = false;
-        _arena.Host.Step();
+        _arena.Step();
         prop.Rig.Position = at;
         prop.Rig.Velocity = Vector3.Zero;
         return prop.GetComponent<SmoothMove>()!;

@@ -1,17 +1,15 @@
-using Quillmora.Game.Tests.Body;
-
 namespace Quillmora.Game.Tests;
 
 public sealed class EffectTests : IDisposable
 {
-    private readonly Arena _arena = new();
+    private readonly GameHarness _arena = GameHarness.Arena();
     private readonly PoolManager _pool;
 
     public EffectTests()
     {
         AudioPrefab.Build();
         _pool = PoolPrefab.Build().GetComponent<PoolManager>()!;
-        _arena.Host.Step();
+        _arena.Step();
     }
 
     // distance of the walker from the bomb's point, metres; whether the blast kills it
@@ -20,11 +18,11 @@ public sealed class EffectTests : IDisposable
     [InlineData(EffectPrefabs.BlastRadius + 1.5f, false)]
     public void Explosion_KillsWhatStandsInItsBlastVolume_AtTheBombsPoint(float distance, bool dies)
     {
-        EnemyStickman enemy = Arena.SpawnStickman(new Vector3(distance, 0f, 14f));
-        _arena.Host.StepSeconds(0.25f);
+        EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(distance, 0f, 14f));
+        _arena.StepSeconds(0.25f);
 
         _pool.OnBoomFire(new Vector3(0f, 0f, 14f));
-        _arena.Host.StepSeconds(0.2f);
+        _arena.StepSeconds(0.2f);
 
         Assert.Equal(!dies, enemy.Alive);
     }
@@ -51,31 +49,31 @@ public sealed class EffectTests : IDisposable
         _pool.OnPointStart(Vector3.Zero);
         GameObject boom = _pool.BoomFire[0], blood = _pool.Blood[0], flash = _pool.PointStart[0];
         ParticleSystem fire = Array.Find(boom.GetComponentsInChildren<ParticleSystem>(), p => p.GameObject.Name == "Fire")!;
-        _arena.Host.Step();
+        _arena.Step();
         Assert.True(fire.ParticleCount > 0);
 
-        _arena.Host.StepSeconds(EffectPrefabs.ExplosionSeconds + 0.1f);
+        _arena.StepSeconds(EffectPrefabs.ExplosionSeconds + 0.1f);
         Assert.False(boom.ActiveSelf);
         Assert.False(blood.ActiveSelf);
         Assert.False(flash.ActiveSelf);
 
         _pool.IndexBoomFire = 0;
         _pool.OnBoomFire(Vector3.Zero);
-        _arena.Host.Step();
+        _arena.Step();
         Assert.True(fire.ParticleCount > 0);
     }
 
     [Fact]
     public void PlayingEffects_AllocateNothingPerFrame_FromTheirFirstUse()
     {
-        _arena.Host.StepSeconds(0.25f);
+        _arena.StepSeconds(0.25f);
         _pool.OnBoomFire(new Vector3(0f, 0f, 30f));
         _pool.OnBlood(new Vector3(4f, 0f, 30f));
         _pool.OnPointStart(new Vector3(-4f, 0f, 30f));
-        _arena.Host.Step();                                  // the activation frame (the blast volume joins the world)
+        _arena.Step();                                  // the activation frame (the blast volume joins the world)
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _arena.Host.Step(90);
+        _arena.Step(90);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -157,7 +157,7 @@ public sealed class LevelLoadTests : IDisposable
         game.Pointer.Tap(new Vector2(540f, 900f)); // the first touch, on open ground
 
         EnemyBase[] walkers = Array.ConvertAll(LevelManager.Instance!.EnemyGroup[0].EnemyGroup, m => m.GetComponent<EnemyBase>()!);
-        game.Host.RunUntil(() => walkers.All(w => w.IsStop), maxSeconds: 20f,
+        game.RunUntil(() => walkers.All(w => w.IsStop), maxSeconds: 20f,
             () => string.Join(", ", walkers.Where(w => !w.IsStop).Select(w => w.Transform.Position)));
         Camera camera = Camera.Main!;
         Assert.All(walkers, w =>

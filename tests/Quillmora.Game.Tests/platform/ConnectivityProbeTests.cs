@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Quillmora.Platform;
 
 namespace Quillmora.Game.Tests;
@@ -40,7 +41,7 @@ public sealed class ConnectivityProbeTests : IDisposable
         Func<string, CancellationToken, Task> resolve = outcome switch
         {
             "answers" => static (_, _) => Task.CompletedTask,
-            "fails" => static (_, _) => Task.FromException(new System.Net.Sockets.SocketException(11001)),
+            "fails" => static (_, _) => Task.FromException(new SocketException(11001)),
             _ => static (_, _) => throw new ArgumentException("bad name"),
         };
         var probe = new DnsConnectivityProbe("example.com", null, resolve, WaitForTimeOut);
@@ -65,16 +66,18 @@ public sealed class ConnectivityProbeTests : IDisposable
         Assert.Equal(ConnectivityState.Connected, probe.State);
     }
 
+    // the fake resolver knows only "localhost", so each state shows which name the probe asked for
     [Theory]
     [InlineData("localhost", ConnectivityState.Connected)]
     [InlineData("quillmora-probe.invalid", ConnectivityState.Offline)]
-    public async Task SystemResolver_AnswersForLocalAndReservedNames(string host, ConnectivityState expected)
+    public async Task Probe_LooksUpItsOwnHostName(string host, ConnectivityState expected)
     {
-        var probe = new DnsConnectivityProbe(host, TimeSpan.FromSeconds(1));
+        var probe = new DnsConnectivityProbe(host, TimeSpan.FromSeconds(1), ResolveOnlyLocalhost, WaitForTimeOut);
 
         await probe.Probe();
 
         Assert.Equal(expected, probe.State);
+        _log.AssertLogged(LogLevel.Info, $"'{host}'");
     }
 
     public void Dispose() => _log.Dispose();
@@ -84,6 +87,9 @@ public sealed class ConnectivityProbeTests : IDisposable
         Interlocked.Increment(ref _lookups);
         return _lookup.Task;
     }
+
+    private static Task ResolveOnlyLocalhost(string host, CancellationToken cancel) =>
+        host == "localhost" ? Task.CompletedTask : Task.FromException(new SocketException((int)SocketError.HostNotFound));
 
     private Task WaitForTimeOut(TimeSpan span, CancellationToken cancel) => _timeOut.Task;
 }

@@ -4,7 +4,7 @@ namespace Quillmora.Game.Tests;
 
 public sealed class AdvertGateTests : IDisposable
 {
-    private readonly FacadeHarness _run = new();
+    private readonly GameHarness _run = GameHarness.Facade();
 
     [Fact]
     public void ShowFull_RightAfterLaunch_IsNotCapped()
@@ -14,7 +14,7 @@ public sealed class AdvertGateTests : IDisposable
 
         _run.Api.ShowFull(() => continued++);
 
-        Assert.Contains(nameof(FakeAds.ShowInterstitial), _run.Ads.Calls);
+        Assert.Contains(nameof(ScriptedAds.ShowInterstitial), _run.Ads.Calls);
         Assert.Equal(0, continued);  // the ad manager holds it until the advert closes
         _run.Ads.HeldClose!();
         Assert.Equal(1, continued);
@@ -39,11 +39,11 @@ public sealed class AdvertGateTests : IDisposable
 
         _run.Api.ShowFull(() => continued++);
 
-        Assert.Equal(shows, _run.Ads.Calls.Contains(nameof(FakeAds.ShowInterstitial)));
+        Assert.Equal(shows, _run.Ads.Calls.Contains(nameof(ScriptedAds.ShowInterstitial)));
         Assert.Equal(shows ? 0 : 1, continued);
-        Assert.Equal("af_inters_ad_eligible", _run.Analytics.Events[^1].Name);
+        Assert.Equal("af_inters_ad_eligible", GameHarness.Analytics.Events[^1].Name);
         Assert.Equal(shows ? ["af_inters_passed_capping_time", "af_inters_call_show"] : ["af_inters_call_show"],
-            _run.Attribution.Names());
+            GameHarness.Attribution.Names());
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public sealed class AdvertGateTests : IDisposable
         _run.Api.HideMRecAds();
 
         Assert.Equal((1, 0), (continued, rewarded));
-        Assert.Equal(["af_inters_ad_eligible", "af_rewarded_ad_eligible"], _run.Analytics.Names()[^2..]);
-        Assert.Equal(["af_inters_call_show", "af_rewarded_call_show"], _run.Attribution.Names());
+        Assert.Equal(["af_inters_ad_eligible", "af_rewarded_ad_eligible"], GameHarness.Analytics.Names()[^2..]);
+        Assert.Equal(["af_inters_call_show", "af_rewarded_call_show"], GameHarness.Attribution.Names());
     }
 
     [Fact]
@@ -75,10 +75,10 @@ public sealed class AdvertGateTests : IDisposable
         _run.Api.ShowVideo(static () => { });
         _run.Api.ShowFull(() => continued++);
 
-        Assert.Equal([nameof(FakeAds.ShowBanner), nameof(FakeAds.ShowRewardedAd)], _run.Ads.Calls);
+        Assert.Equal([nameof(ScriptedAds.ShowBanner), nameof(ScriptedAds.ShowRewardedAd)], _run.Ads.Calls);
         Assert.Equal(1, continued);
-        Assert.Equal(["af_rewarded_ad_eligible", "af_inters_ad_eligible"], _run.Analytics.Names()[^2..]);
-        Assert.Equal(["af_rewarded_call_show", "af_inters_call_show"], _run.Attribution.Names());
+        Assert.Equal(["af_rewarded_ad_eligible", "af_inters_ad_eligible"], GameHarness.Analytics.Names()[^2..]);
+        Assert.Equal(["af_rewarded_call_show", "af_inters_call_show"], GameHarness.Attribution.Names());
     }
 
     [Fact]
@@ -95,14 +95,14 @@ public sealed class AdvertGateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, nameof(FakeAds.HideBanner))]
-    [InlineData(false, true, nameof(FakeAds.ShowBanner))]
+    [InlineData(true, false, nameof(ScriptedAds.HideBanner))]
+    [InlineData(false, true, nameof(ScriptedAds.ShowBanner))]
     public void MarketingModeOrEditor_SkipsAdverts_GrantsAtOnce_AndLogsNoAdvertEvents(bool marketing, bool editor, string bannerCallAtStart)
     {
         _run.Api.IsModeMaketing = marketing;
         PlatformServices.RunsInEditor = editor;
         _run.Wake();
-        int analyticsBefore = _run.Analytics.Events.Count;
+        int analyticsBefore = GameHarness.Analytics.Events.Count;
         int continued = 0;
         int rewarded = 0;
         _run.Advance(3600);
@@ -112,10 +112,10 @@ public sealed class AdvertGateTests : IDisposable
         _run.Api.ShowMRecAds();
 
         Assert.Equal((1, 1), (continued, rewarded));
-        List<string> expectedCalls = marketing ? [bannerCallAtStart] : [bannerCallAtStart, nameof(FakeAds.ShowMRecAds)];
+        List<string> expectedCalls = marketing ? [bannerCallAtStart] : [bannerCallAtStart, nameof(ScriptedAds.ShowMRecAds)];
         Assert.Equal(expectedCalls, _run.Ads.Calls);
-        Assert.Equal(analyticsBefore, _run.Analytics.Events.Count);
-        Assert.Empty(_run.Attribution.Events);
+        Assert.Equal(analyticsBefore, GameHarness.Analytics.Events.Count);
+        Assert.Empty(GameHarness.Attribution.Events);
     }
 
     public void Dispose() => _run.Dispose();

@@ -6,9 +6,9 @@ namespace Quillmora.Game.Tests;
 public sealed class EventFilesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly FacadeHarness _run;
+    private readonly GameHarness _run;
 
-    public EventFilesTests() => _run = new FacadeHarness(_folder.Path);
+    public EventFilesTests() => _run = GameHarness.Facade(_folder.Path);
 
     [Fact]
     public async Task WonLevel_EventsAndParameters_ReadBackFromTheJsonLinesFiles()
@@ -18,7 +18,7 @@ public sealed class EventFilesTests : IDisposable
         _run.Api.Ads = null;
         _run.Wake();
         await local.Analytics.LastCheck;
-        _run.Host.Step();
+        _run.Step();
         Assert.True(_run.Api.analyticsInitDone);
 
         _run.Api.LogShow_LevelStart("7", "120");
@@ -45,7 +45,7 @@ public sealed class EventFilesTests : IDisposable
         Assert.Equal("""{"af_level":"7"}""", attribution[0].GetProperty("values").GetRawText());
         Assert.Equal(JsonValueKind.Null, attribution[1].GetProperty("values").ValueKind);
 
-        var expectedTime = new DateTimeOffset(FacadeHarness.StartTime, FacadeHarness.UtcOffset);
+        var expectedTime = new DateTimeOffset(GameHarness.CalendarStart, GameHarness.CalendarUtcOffset);
         foreach (JsonElement line in analytics.Concat(attribution))
         {
             Assert.Equal(local.SessionId, line.GetProperty("session").GetString());

@@ -4,7 +4,7 @@ namespace Quillmora.Game.Tests;
 
 public sealed class LaunchAnalyticsTests : IDisposable
 {
-    private readonly FacadeHarness _run = new();
+    private readonly GameHarness _run = GameHarness.Facade();
 
     [Theory]
     [InlineData(0, null)]
@@ -22,17 +22,17 @@ public sealed class LaunchAnalyticsTests : IDisposable
         Assert.Equal(launchesBefore + 1, Prefs.GetInt("Play_App_Times"));
         Assert.Equal(1, _run.RemoteConfig.Starts);
         List<string> expected = launchEvent is null ? [AnalyticsNames.Login, "open_app"] : [AnalyticsNames.Login, launchEvent, "open_app"];
-        Assert.Equal(expected, _run.Analytics.Names());
+        Assert.Equal(expected, GameHarness.Analytics.Names());
         if (launchEvent is not null)
-            Assert.Equal(AnalyticsParameter.Of(launchEvent, (long)(launchesBefore + 1)), Assert.Single(_run.Analytics.Events[1].Parameters));
+            Assert.Equal(AnalyticsParameter.Of(launchEvent, (long)(launchesBefore + 1)), Assert.Single(GameHarness.Analytics.Events[1].Parameters));
     }
 
     [Fact]
     public void FailedDependencyCheck_LeavesAnalyticsOff_AndNeverStartsRemoteConfiguration()
     {
-        _run.Analytics.DependencyResult = DependencyStatus.UnavailableStorage;
+        GameHarness.Analytics.DependencyResult = DependencyStatus.UnavailableStorage;
         _run.Wake();
-        _run.Host.Step();
+        _run.Step();
 
         _run.Api.ShowFull(null);
         _run.Api.LogShow_checkpoint_01();
@@ -44,19 +44,19 @@ public sealed class LaunchAnalyticsTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("Play_App_Times"));
         _run.Log.AssertLogged(LogLevel.Warning, "UnavailableStorage");
         // Only the unguarded events get through; attribution never waits for analytics.
-        Assert.Equal([AnalyticsNames.Login, AnalyticsNames.LevelStart], _run.Analytics.Names());
-        Assert.Contains("af_inters_call_show", _run.Attribution.Names());
+        Assert.Equal([AnalyticsNames.Login, AnalyticsNames.LevelStart], GameHarness.Analytics.Names());
+        Assert.Contains("af_inters_call_show", GameHarness.Attribution.Names());
     }
 
     [Fact]
     public void LoginIsSentBeforeTheCheckCompletes_AndTheCheckRunsOncePerLaunch()
     {
-        _run.Analytics.CompletesChecksAutomatically = false;
+        GameHarness.Analytics.CompletesChecksAutomatically = false;
         _run.Wake();
-        _run.Host.Step(5);
+        _run.Step(5);
 
-        Assert.Equal([AnalyticsNames.Login], _run.Analytics.Names());
-        Assert.Equal(1, _run.Analytics.ChecksStarted);
+        Assert.Equal([AnalyticsNames.Login], GameHarness.Analytics.Names());
+        Assert.Equal(1, GameHarness.Analytics.ChecksStarted);
         Assert.False(_run.Api.analyticsInitDone);
     }
 
@@ -66,11 +66,11 @@ public sealed class LaunchAnalyticsTests : IDisposable
         _run.Wake();
         var second = new GameObject("API (2)");
         API duplicate = second.AddComponent<API>();
-        _run.Host.Step();
+        _run.Step();
 
         Assert.True(duplicate.IsDestroyed);
         Assert.Same(_run.Api, API.Instance);
-        Assert.Equal(1, _run.Analytics.ChecksStarted);
+        Assert.Equal(1, GameHarness.Analytics.ChecksStarted);
     }
 
     [Theory]

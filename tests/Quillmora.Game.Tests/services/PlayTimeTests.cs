@@ -7,7 +7,7 @@ public sealed class PlayTimeTests : IDisposable
     private const string Saved = "D0_Time_Minutes";
     private static readonly string[] _allPlayTimeEvents = ["D0_5_Minutes", "D0_10_Minutes", "D0_15_Minutes", "D0_20_Minutes", "D0_30_Minutes"];
 
-    private readonly FacadeHarness _run = new();
+    private readonly GameHarness _run = GameHarness.Facade();
 
     [Theory]
     [InlineData(86400, 86410)]
@@ -17,13 +17,13 @@ public sealed class PlayTimeTests : IDisposable
         Prefs.SetInt(Saved, savedSeconds);
         _run.Wake();
         _run.Advance(10);
-        _run.Host.Step();
+        _run.Step();
         Assert.Equal(expectedTracked, _run.Api.timeGamePlay);
 
         _run.Host.Runtime.SetPaused(true);
         _run.Host.Runtime.SetPaused(false);
         _run.Advance(10);
-        _run.Host.Step();
+        _run.Step();
 
         // A pause on a launch whose tracking had ended must not put the total back to zero.
         Assert.Equal(Math.Max(savedSeconds, expectedTracked), Prefs.GetInt(Saved));
@@ -36,18 +36,18 @@ public sealed class PlayTimeTests : IDisposable
         Prefs.SetInt(Saved, 500);  // from earlier launches
         _run.Wake();
         _run.Advance(2.9);
-        _run.Host.Step();
+        _run.Step();
         Assert.Equal(502, _run.Api.timeGamePlay);  // whole seconds, fraction dropped
 
         _run.Host.Runtime.SetPaused(true);
         Assert.Equal(502, Prefs.GetInt(Saved));
         _run.Advance(1000);  // in the background
         _run.Host.Runtime.SetPaused(false);
-        _run.Host.Step();
+        _run.Step();
         Assert.Equal(502, _run.Api.timeGamePlay);
 
         _run.Advance(5);
-        _run.Host.Step();
+        _run.Step();
         Assert.Equal(507, _run.Api.timeGamePlay);
     }
 
@@ -56,13 +56,13 @@ public sealed class PlayTimeTests : IDisposable
     {
         Prefs.SetInt(Saved, 290);
         _run.Wake();
-        int before = _run.Analytics.Events.Count;
+        int before = GameHarness.Analytics.Events.Count;
 
         _run.Advance(1610);
-        _run.Host.Step();
-        _run.Host.Step();
+        _run.Step();
+        _run.Step();
 
-        List<RecordedEvent> sent = _run.Analytics.Events[before..];
+        List<RecordedEvent> sent = GameHarness.Analytics.Events[before..];
         Assert.Equal(_allPlayTimeEvents, sent.ConvertAll(e => e.Name));
         foreach (RecordedEvent e in sent)
         {
@@ -74,16 +74,16 @@ public sealed class PlayTimeTests : IDisposable
     [Fact]
     public void ThresholdsPassedBeforeAnalyticsIsReady_AreSentOnTheFirstReadyFrame()
     {
-        _run.Analytics.CompletesChecksAutomatically = false;
+        GameHarness.Analytics.CompletesChecksAutomatically = false;
         Prefs.SetInt(Saved, 650);
         _run.Wake();
-        _run.Host.Step(3);
-        Assert.DoesNotContain("D0_5_Minutes", _run.Analytics.Names());
+        _run.Step(3);
+        Assert.DoesNotContain("D0_5_Minutes", GameHarness.Analytics.Names());
 
-        _run.Analytics.CompleteChecks();
-        _run.Host.Step(2);
+        GameHarness.Analytics.CompleteChecks();
+        _run.Step(2);
 
-        List<string> names = _run.Analytics.Names();
+        List<string> names = GameHarness.Analytics.Names();
         Assert.Equal(["D0_5_Minutes", "D0_10_Minutes"], names.FindAll(n => n.StartsWith("D0_", StringComparison.Ordinal)));
     }
 
@@ -93,9 +93,9 @@ public sealed class PlayTimeTests : IDisposable
         Prefs.SetInt(Saved, 700);
         Prefs.SetInt("D0_5_Minutes", 1);
         _run.Wake();
-        _run.Host.Step();
+        _run.Step();
 
-        Assert.Equal(["D0_10_Minutes"], _run.Analytics.Names().FindAll(n => n.StartsWith("D0_", StringComparison.Ordinal)));
+        Assert.Equal(["D0_10_Minutes"], GameHarness.Analytics.Names().FindAll(n => n.StartsWith("D0_", StringComparison.Ordinal)));
     }
 
     public void Dispose() => _run.Dispose();

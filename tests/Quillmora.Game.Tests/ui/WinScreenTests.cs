@@ -151,7 +151,7 @@ public sealed class WinScreenTests
         using GameHarness game = StartRated();
         WinManager win = WinNow(game);
         game.StepSeconds(Celebration + 1.1f);
-        game.Host.RunUntil(() => win.slider.Value is > 0.45f and < 0.55f, 2f);
+        game.RunUntil(() => win.slider.Value is > 0.45f and < 0.55f, 2f);
         Assert.Equal("Claim 125", win.txtCoinWinClaim.Value);
 
         game.Ads.VideoRewards = false;                     // a video left early grants nothing
@@ -160,7 +160,7 @@ public sealed class WinScreenTests
         Assert.True(win.GameObject.ActiveSelf);
 
         game.Ads.VideoRewards = true;
-        game.Host.RunUntil(() => win.slider.Value > 0.85f, 2f);
+        game.RunUntil(() => win.slider.Value > 0.85f, 2f);
         game.Tap(win.btnClaim);
         Assert.Equal(250, GameManager.Coin);
         Assert.False(win.GameObject.ActiveSelf);

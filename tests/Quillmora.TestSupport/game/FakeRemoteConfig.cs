@@ -1,7 +1,7 @@
-namespace Quillmora.Game.Tests;
+namespace Quillmora.TestSupport;
 
 /// <summary>A remote configuration that only counts how often it was started.</summary>
-internal sealed class FakeRemoteConfig : IRemoteConfigClient
+public sealed class FakeRemoteConfig : IRemoteConfigClient
 {
     public int Starts { get; private set; }
 

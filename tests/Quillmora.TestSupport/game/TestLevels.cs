@@ -1,4 +1,4 @@
-namespace Quillmora.Game.Tests;
+namespace Quillmora.TestSupport;
 
 /// <summary>Level templates built in code: a stage root with groups of plain members and hidden-until-play objects.</summary>
 public static class TestLevels

@@ -1,6 +1,9 @@
-namespace Quillmora.Game.Tests;
+namespace Quillmora.TestSupport;
 
-/// <summary>Collects the log lines written while it lives, with standard error turned off. Thread-safe.</summary>
+/// <summary>
+/// Collects the log lines written while it lives, with standard error turned off. Thread-safe, since
+/// services log from worker threads.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly IDisposable _subscription;
@@ -17,6 +20,16 @@ public sealed class LogCapture : IDisposable
         });
     }
 
+    /// <summary>A copy of the lines collected so far, oldest first.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return [.. _lines];
+        }
+    }
+
     public int Count(LogLevel level, string fragment)
     {
         lock (_lines)
@@ -29,12 +42,9 @@ public sealed class LogCapture : IDisposable
         }
     }
 
-    public void AssertLogged(LogLevel level, string fragment)
-    {
-        lock (_lines)
-            Assert.True(Count(level, fragment) > 0,
-                $"expected a {level} line containing \"{fragment}\"; got:\n" + string.Join("\n", _lines));
-    }
+    public void AssertLogged(LogLevel level, string fragment) =>
+        Assert.True(Count(level, fragment) > 0,
+            $"expected a {level} line containing \"{fragment}\"; got:\n" + string.Join("\n", Lines));
 
     public void Dispose()
     {
