@@ -1,7 +1,7 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// Advances every enabled animator once per frame in the animation phase, in the order they were enabled.
+/// Advances every enabled animator once per frame in <see cref="FramePhase.Animation"/>, in the order they were enabled.
 /// An animator disabled during the pass (by an event, say) is skipped from then on; one enabled during it
 /// first runs next frame.
 /// </summary>

@@ -9,7 +9,7 @@ public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? _current;
 
-    private readonly List<IFrameSystem>[] _phases = [new(), new(), new(), new()];
+    private readonly IFrameSystem?[] _phases = new IFrameSystem?[Enum.GetValues<FramePhase>().Length];
     private readonly Dictionary<Type, IFrameSystem> _systems = new();
     private readonly List<Behaviour> _pendingStarts = new(256);
 
@@ -65,14 +65,20 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Number of timed sequences and delayed calls still running.</summary>
     public int RunningSequenceCount => Sequences.RunningCount;
 
-    /// <summary>Returns the system of type <typeparamref name="T"/>, creating and registering it in <paramref name="phase"/> on first use.</summary>
+    /// <summary>
+    /// Returns the system of type <typeparamref name="T"/>, creating it on first use as the one system of
+    /// <paramref name="phase"/>. Throws when another type already holds that phase: each phase has one
+    /// system, so the frame order is fixed by <see cref="FramePhase"/> and never by creation order.
+    /// </summary>
     public T GetSystem<T>(FramePhase phase, Func<T> create) where T : class, IFrameSystem
     {
         if (_systems.TryGetValue(typeof(T), out IFrameSystem? existing))
             return (T)existing;
+        if (_phases[(int)phase] is { } holder)
+            throw new InvalidOperationException($"the {phase} phase already runs {holder.GetType().Name}; give {typeof(T).Name} a phase of its own");
         T made = create();
         _systems.Add(typeof(T), made);
-        _phases[(int)phase].Add(made);
+        _phases[(int)phase] = made;
         return made;
     }
 
@@ -80,9 +86,13 @@ public sealed class EngineRuntime : IDisposable
     public T? FindSystem<T>() where T : class, IFrameSystem =>
         _systems.TryGetValue(typeof(T), out IFrameSystem? existing) ? (T)existing : null;
 
+    /// <summary>The system that holds <paramref name="phase"/>, or null while none has been created.</summary>
+    public IFrameSystem? SystemIn(FramePhase phase) => _phases[(int)phase];
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to the maximum frame time):
-    /// input, starts, fixed steps, updates, sequences, animation, tweens, late updates, render, frame end.
+    /// input, starts, fixed steps, updates, sequences, then the systems and late updates in the order
+    /// <see cref="FramePhase"/> lists, and the frame end.
     /// </summary>
     public void Frame(float deltaTime)
     {
@@ -101,10 +111,13 @@ public sealed class EngineRuntime : IDisposable
         RunPendingStarts();
         Updates.Run(static b => b.CallUpdate());
         Sequences.Step();
+        RunPhase(FramePhase.Completions, t.DeltaTime);
+        RunPhase(FramePhase.Interface, t.DeltaTime);
         RunPhase(FramePhase.Animation, t.DeltaTime);
         RunPhase(FramePhase.Tweens, t.DeltaTime);
         LateUpdates.Run(static b => b.CallLateUpdate());
         RunPhase(FramePhase.Render, t.DeltaTime);
+        RunPhase(FramePhase.Audio, t.DeltaTime);
         EndFrame();
     }
 
@@ -185,12 +198,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private void RunPhase(FramePhase phase, float deltaTime)
-    {
-        List<IFrameSystem> systems = _phases[(int)phase];
-        for (int i = 0; i < systems.Count; i++)
-            systems[i].Run(deltaTime);
-    }
+    private void RunPhase(FramePhase phase, float deltaTime) => _phases[(int)phase]?.Run(deltaTime);
 
     private void EndFrame()
     {
