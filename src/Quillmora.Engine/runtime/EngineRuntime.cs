@@ -19,6 +19,7 @@ public sealed class EngineRuntime : IDisposable
     internal readonly DestroyQueue Destruction = new();
     internal readonly InputState Input = new();
     internal readonly ResourceRegistry Resources = new();
+    internal readonly CallbackErrorLog Errors;
 
     internal readonly BehaviourList FixedUpdates = new(static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
     internal readonly BehaviourList Updates = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
@@ -32,6 +33,7 @@ public sealed class EngineRuntime : IDisposable
         if (_current is not null && !_current._disposed)
             throw new InvalidOperationException("another engine runtime is still running; dispose it first");
         Sequences = new SequenceScheduler(Time);
+        Errors = new CallbackErrorLog(Time);
         Scenes = new SceneRegistry(this);
         InputSource = input ?? new NullInputSource();
         _current = this;
@@ -43,6 +45,8 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>True while a runtime exists.</summary>
     public static bool HasCurrent => _current is not null;
+
+    internal static EngineRuntime? Running => _current;
 
     /// <summary>When true, an exception thrown by a callback propagates to the caller of <see cref="Frame"/> instead of being logged.</summary>
     public static bool RethrowsCallbackErrors => _current?.RethrowErrors ?? false;
@@ -142,6 +146,7 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            Errors.Summarise();
             Sequences.Clear();
             foreach (IFrameSystem system in _systems.Values)
                 (system as IDisposable)?.Dispose();
@@ -206,6 +211,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.ApplyPendingSwitch();
         Destruction.Flush();
         Preferences.Tick(Time.UnscaledNow);
+        Errors.Tick();
         FrameEnded?.Invoke();
     }
 }
