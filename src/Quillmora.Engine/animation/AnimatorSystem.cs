@@ -8,6 +8,7 @@ namespace Quillmora.Engine;
 internal sealed class AnimatorSystem : IFrameSystem
 {
     private readonly List<Animator?> _animators = new(256);
+    private readonly HashSet<(AnimatorController?, string, string)> _warned = [];
     private bool _hasGaps;
 
     public static AnimatorSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Animation, static () => new AnimatorSystem());
@@ -30,6 +31,10 @@ internal sealed class AnimatorSystem : IFrameSystem
         animator.SystemSlot = -1;
         _hasGaps = true;
     }
+
+    /// <summary>True the first time this runtime sees the problem, so each is logged once per run.</summary>
+    public bool FirstWarning(AnimatorController? controller, string name, string problem) =>
+        _warned.Add((controller, name, problem));
 
     public void Run(float deltaTime)
     {

@@ -37,6 +37,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry(this);
         InputSource = input ?? new NullInputSource();
         _current = this;
+        Random.InitState(0);   // what an earlier run drew must not shift this one's numbers
         Scenes.CreateInitialScene();
     }
 
@@ -56,6 +57,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Where this frame's pointer, touches and keys come from.</summary>
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The text metrics of this runtime's labels; see <see cref="Text.Measurer"/>.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
 
     /// <summary>The preference store; hosts replace it with a file-backed one.</summary>
     public PreferenceStore Preferences { get; set; } = new PreferenceStore();
