@@ -33,10 +33,10 @@ internal sealed class DesktopApp : IDisposable
         _renderer = new RaylibRenderBackend(_scene, _textures, _interface);
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
 
-        Engine.Random.InitState(options.Seed);
         var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
         preferences.Load();
         _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        Engine.Random.InitState(options.Seed);
         Text.Measurer = _font;
         RenderWorld.Current.Backend = _renderer;
         Audio.Backend = _audio;

@@ -85,12 +85,13 @@ public sealed class MainThreadDispatcher
     }
 
     /// <summary>
-    /// Makes <paramref name="runtime"/> pump this dispatcher once per frame, after the timed sequences.
+    /// Makes <paramref name="runtime"/> pump this dispatcher once per frame, after the timed sequences
+    /// (<see cref="FramePhase.Completions"/>).
     /// Attaching twice is harmless. Main thread only.
     /// </summary>
     public void AttachTo(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.GetSystem(FramePhase.Animation, static () => new DispatcherPump()).Add(this);
+        runtime.GetSystem(FramePhase.Completions, static () => new DispatcherPump()).Add(this);
     }
 }

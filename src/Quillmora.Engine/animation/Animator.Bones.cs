@@ -4,11 +4,9 @@ namespace Quillmora.Engine;
 
 public sealed partial class Animator
 {
-    private static readonly HashSet<(AnimatorController?, string, string)> _warned = [];
-
     private void WarnOnce(string name, string problem)
     {
-        if (_warned.Add((_controller, name, problem)))
+        if (AnimatorSystem.Current.FirstWarning(_controller, name, problem))
             Log.Warning($"Animator on '{GameObject.Name}' {problem} '{name}'");
     }
 

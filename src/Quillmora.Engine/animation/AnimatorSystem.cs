@@ -1,13 +1,14 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// Advances every enabled animator once per frame in the animation phase, in the order they were enabled.
+/// Advances every enabled animator once per frame in <see cref="FramePhase.Animation"/>, in the order they were enabled.
 /// An animator disabled during the pass (by an event, say) is skipped from then on; one enabled during it
 /// first runs next frame.
 /// </summary>
 internal sealed class AnimatorSystem : IFrameSystem
 {
     private readonly List<Animator?> _animators = new(256);
+    private readonly HashSet<(AnimatorController?, string, string)> _warned = [];
     private bool _hasGaps;
 
     public static AnimatorSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Animation, static () => new AnimatorSystem());
@@ -30,6 +31,10 @@ internal sealed class AnimatorSystem : IFrameSystem
         animator.SystemSlot = -1;
         _hasGaps = true;
     }
+
+    /// <summary>True the first time this runtime sees the problem, so each is logged once per run.</summary>
+    public bool FirstWarning(AnimatorController? controller, string name, string problem) =>
+        _warned.Add((controller, name, problem));
 
     public void Run(float deltaTime)
     {

@@ -1,7 +1,7 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// Drives the audio sources of one runtime in the <see cref="FramePhase.Render"/> phase: advances the
+/// Drives the audio sources of one runtime in the <see cref="FramePhase.Audio"/> phase: advances the
 /// play position of each live source on unscaled time, ends clips that ran out, and passes volume and
 /// pitch changes to the backend. Uploads each clip to the backend on its first play. Allocates nothing
 /// per frame. Main thread only.
@@ -20,7 +20,7 @@ internal sealed class AudioSystem : IFrameSystem
     private AudioSystem() => _runtime = EngineRuntime.Current;
 
     /// <summary>The current runtime's system, created on first use.</summary>
-    public static AudioSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Render, _create);
+    public static AudioSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Audio, _create);
 
     /// <summary>The sound device; a <see cref="HeadlessAudioBackend"/> until the host sets its own.</summary>
     public IAudioBackend Backend

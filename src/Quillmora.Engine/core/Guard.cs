@@ -1,8 +1,9 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// Runs a callback so that one failing behaviour does not stop the frame: the error is logged, or
-/// rethrown when the runtime asks for it (tests want failures to surface).
+/// Runs a callback so that one failing behaviour does not stop the frame: the error is logged (once in
+/// full, then counted; see <see cref="CallbackErrorLog"/>), or rethrown when the runtime asks for it
+/// (tests want failures to surface).
 /// </summary>
 internal static class Guard
 {
@@ -30,6 +31,14 @@ internal static class Guard
         }
     }
 
-    public static void Report(object target, Exception error) =>
+    public static void Report(object target, Exception error)
+    {
+        if (EngineRuntime.Running is { } runtime)
+            runtime.Errors.Report(target, error);
+        else
+            LogInFull(target, error);
+    }
+
+    public static void LogInFull(object target, Exception error) =>
         Log.Error($"{target}: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
 }

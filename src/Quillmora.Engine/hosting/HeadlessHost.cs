@@ -13,8 +13,8 @@ public sealed class HeadlessHost : IDisposable
 
     private HeadlessHost(int seed, string? dataFolder)
     {
-        Random.InitState(seed);
         Runtime = new EngineRuntime(_input) { RethrowErrors = true };
+        Random.InitState(seed);
         if (dataFolder is not null)
         {
             var store = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName));

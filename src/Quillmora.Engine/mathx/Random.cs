@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Quillmora.Engine;
 
 /// <summary>
-/// The engine's shared seeded random numbers, for the main thread. The host seeds it with
-/// <see cref="InitState"/> so a run replays exactly; code that needs an independent sequence makes
-/// its own <see cref="RandomStream"/>. Game projects alias this name, since it shadows System.Random.
+/// The engine's shared seeded random numbers, for the main thread. Each new runtime restarts it from
+/// seed 0, and the host then seeds it with <see cref="InitState"/> so a run replays exactly; code that
+/// needs an independent sequence makes its own <see cref="RandomStream"/>. Game projects alias this
+/// name, since it shadows System.Random.
 /// </summary>
 public static class Random
 {

@@ -9,7 +9,7 @@ public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? _current;
 
-    private readonly List<IFrameSystem>[] _phases = [new(), new(), new(), new()];
+    private readonly IFrameSystem?[] _phases = new IFrameSystem?[Enum.GetValues<FramePhase>().Length];
     private readonly Dictionary<Type, IFrameSystem> _systems = new();
     private readonly List<Behaviour> _pendingStarts = new(256);
 
@@ -19,6 +19,7 @@ public sealed class EngineRuntime : IDisposable
     internal readonly DestroyQueue Destruction = new();
     internal readonly InputState Input = new();
     internal readonly ResourceRegistry Resources = new();
+    internal readonly CallbackErrorLog Errors;
 
     internal readonly BehaviourList FixedUpdates = new(static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
     internal readonly BehaviourList Updates = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
@@ -32,9 +33,11 @@ public sealed class EngineRuntime : IDisposable
         if (_current is not null && !_current._disposed)
             throw new InvalidOperationException("another engine runtime is still running; dispose it first");
         Sequences = new SequenceScheduler(Time);
+        Errors = new CallbackErrorLog(Time);
         Scenes = new SceneRegistry(this);
         InputSource = input ?? new NullInputSource();
         _current = this;
+        Random.InitState(0);   // what an earlier run drew must not shift this one's numbers
         Scenes.CreateInitialScene();
     }
 
@@ -44,6 +47,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>True while a runtime exists.</summary>
     public static bool HasCurrent => _current is not null;
 
+    internal static EngineRuntime? Running => _current;
+
     /// <summary>When true, an exception thrown by a callback propagates to the caller of <see cref="Frame"/> instead of being logged.</summary>
     public static bool RethrowsCallbackErrors => _current?.RethrowErrors ?? false;
 
@@ -52,6 +57,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Where this frame's pointer, touches and keys come from.</summary>
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The text metrics of this runtime's labels; see <see cref="Text.Measurer"/>.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
 
     /// <summary>The preference store; hosts replace it with a file-backed one.</summary>
     public PreferenceStore Preferences { get; set; } = new PreferenceStore();
@@ -65,14 +73,20 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Number of timed sequences and delayed calls still running.</summary>
     public int RunningSequenceCount => Sequences.RunningCount;
 
-    /// <summary>Returns the system of type <typeparamref name="T"/>, creating and registering it in <paramref name="phase"/> on first use.</summary>
+    /// <summary>
+    /// Returns the system of type <typeparamref name="T"/>, creating it on first use as the one system of
+    /// <paramref name="phase"/>. Throws when another type already holds that phase: each phase has one
+    /// system, so the frame order is fixed by <see cref="FramePhase"/> and never by creation order.
+    /// </summary>
     public T GetSystem<T>(FramePhase phase, Func<T> create) where T : class, IFrameSystem
     {
         if (_systems.TryGetValue(typeof(T), out IFrameSystem? existing))
             return (T)existing;
+        if (_phases[(int)phase] is { } holder)
+            throw new InvalidOperationException($"the {phase} phase already runs {holder.GetType().Name}; give {typeof(T).Name} a phase of its own");
         T made = create();
         _systems.Add(typeof(T), made);
-        _phases[(int)phase].Add(made);
+        _phases[(int)phase] = made;
         return made;
     }
 
@@ -80,9 +94,13 @@ public sealed class EngineRuntime : IDisposable
     public T? FindSystem<T>() where T : class, IFrameSystem =>
         _systems.TryGetValue(typeof(T), out IFrameSystem? existing) ? (T)existing : null;
 
+    /// <summary>The system that holds <paramref name="phase"/>, or null while none has been created.</summary>
+    public IFrameSystem? SystemIn(FramePhase phase) => _phases[(int)phase];
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to the maximum frame time):
-    /// input, starts, fixed steps, updates, sequences, animation, tweens, late updates, render, frame end.
+    /// input, starts, fixed steps, updates, sequences, then the systems and late updates in the order
+    /// <see cref="FramePhase"/> lists, and the frame end.
     /// </summary>
     public void Frame(float deltaTime)
     {
@@ -101,10 +119,13 @@ public sealed class EngineRuntime : IDisposable
         RunPendingStarts();
         Updates.Run(static b => b.CallUpdate());
         Sequences.Step();
+        RunPhase(FramePhase.Completions, t.DeltaTime);
+        RunPhase(FramePhase.Interface, t.DeltaTime);
         RunPhase(FramePhase.Animation, t.DeltaTime);
         RunPhase(FramePhase.Tweens, t.DeltaTime);
         LateUpdates.Run(static b => b.CallLateUpdate());
         RunPhase(FramePhase.Render, t.DeltaTime);
+        RunPhase(FramePhase.Audio, t.DeltaTime);
         EndFrame();
     }
 
@@ -129,6 +150,7 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            Errors.Summarise();
             Sequences.Clear();
             foreach (IFrameSystem system in _systems.Values)
                 (system as IDisposable)?.Dispose();
@@ -185,12 +207,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private void RunPhase(FramePhase phase, float deltaTime)
-    {
-        List<IFrameSystem> systems = _phases[(int)phase];
-        for (int i = 0; i < systems.Count; i++)
-            systems[i].Run(deltaTime);
-    }
+    private void RunPhase(FramePhase phase, float deltaTime) => _phases[(int)phase]?.Run(deltaTime);
 
     private void EndFrame()
     {
@@ -198,6 +215,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.ApplyPendingSwitch();
         Destruction.Flush();
         Preferences.Tick(Time.UnscaledNow);
+        Errors.Tick();
         FrameEnded?.Invoke();
     }
 }

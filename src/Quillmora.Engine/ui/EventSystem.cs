@@ -5,8 +5,8 @@ namespace Quillmora.Engine;
 /// <summary>
 /// The interface's side of the pointer, one per runtime (<see cref="Current"/>). It knows every enabled canvas,
 /// lists the graphics under a screen point (<see cref="RaycastAll"/>), and turns the primary pointer into
-/// presses, drags and clicks of <see cref="Selectable"/> widgets. It runs as a frame system in the animation
-/// phase, so click handlers run after every Update and timed sequence of the frame in which the pointer was
+/// presses, drags and clicks of <see cref="Selectable"/> widgets. It runs in <see cref="FramePhase.Interface"/>,
+/// so click handlers run after every Update and timed sequence of the frame in which the pointer was
 /// lifted, and before animators, tweens and LateUpdate. Only screen-space canvases take part; graphics of
 /// world-space canvases (health bars) never stop the pointer. Main thread only; allocation-free per frame.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class EventSystem : IFrameSystem
     private Selectable? _pressed;
 
     /// <summary>The event system of the running engine, created on first use.</summary>
-    public static EventSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Animation, static () => new EventSystem());
+    public static EventSystem Current => EngineRuntime.Current.GetSystem(FramePhase.Interface, static () => new EventSystem());
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

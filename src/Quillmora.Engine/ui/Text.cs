@@ -38,8 +38,15 @@ public sealed class Text : Graphic
     private string? _laidValue;
     private LayoutKey _laidKey;
 
-    /// <summary>The text metrics used by every label; the backend replaces the headless estimate with its font's.</summary>
-    public static ITextMeasurer Measurer { get; set; } = MonospaceTextMeasurer.Instance;
+    /// <summary>
+    /// The text metrics used by every label of the running engine (<see cref="EngineRuntime.TextMeasurer"/>);
+    /// the backend replaces the headless estimate with its font's, and a new runtime starts with the estimate.
+    /// </summary>
+    public static ITextMeasurer Measurer
+    {
+        get => EngineRuntime.Running?.TextMeasurer ?? MonospaceTextMeasurer.Instance;
+        set => EngineRuntime.Current.TextMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The string shown ("" for none). Set it only when it changes: building strings every frame allocates.</summary>
     public string Value

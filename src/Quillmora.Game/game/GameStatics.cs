@@ -29,7 +29,7 @@ public static class GameStatics
         CanvasManager.Instance = null;
         ReviewClient.ResetStatics();
         ReviewSheetView.StopListening();
-        API.Instance = null!;
+        API.Instance = null;
 
         PlayerController.Instance = null;
         PlayerController.Alive = false;

@@ -12,7 +12,7 @@ namespace Quillmora.Game;
 public sealed partial class API : Behaviour
 {
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
-    public static API Instance = null!; // set when the first facade wakes
+    public static API? Instance; // set when the first facade wakes; null between runs
     public IAdsManager? Ads;
     public IRemoteConfigClient? RemoteConfig;
     public DateTime dateShowFull;
@@ -74,7 +74,7 @@ public sealed partial class API : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this)
-            Instance = null!;
+            Instance = null;
     }
 
     public void ShowBanner()
