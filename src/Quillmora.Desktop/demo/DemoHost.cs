@@ -16,13 +16,13 @@ internal static class DemoHost
         motion.Timer = ui.Timer;
         motion.Coins = ui.Coins;
         AudioSource hum = driver.AddComponent<AudioSource>();
-        hum.Clip = Synth.Render(SoundRecipes.LaserHum(0));
+        hum.Clip = Synth.Render(Game.SoundRecipes.LaserHum(0));
         hum.Loop = true;
         hum.Volume = 0.25f * ui.Slider.Value;
         hum.Play();
         ui.Slider.OnValueChanged.AddListener(v => hum.Volume = 0.25f * v);
         motion.Sound = hum;
-        motion.Ping = Synth.Render(SoundRecipes.CoinPing());
+        motion.Ping = Synth.Render(Game.SoundRecipes.CoinPing());
         ui.Portrait.Sprite = new Sprite(Portrait());
         return demo;
     }
