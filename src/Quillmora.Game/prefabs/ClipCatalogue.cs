@@ -11,9 +11,9 @@ public sealed class ClipCatalogue
     private ClipCatalogue()
     {
         Button = Render(SoundRecipes.Click(1));
-        Bomb = RenderMany(SoundRecipes.Boom, 4);
+        Bomb = RenderMany(SoundRecipes.Boom, GameRules.BombClips);
         EnemyAttack = RenderMany(SoundRecipes.Thud, 4);
-        EnemyThrown = RenderMany(seed => SoundRecipes.Whoosh(10 + seed), 3);
+        EnemyThrown = RenderMany(seed => SoundRecipes.Whoosh(10 + seed), GameRules.ThrowClips);
         Suction = Render(SoundRecipes.Whoosh(1));
         Happy = Render(SoundRecipes.WinArpeggio(1));
         Lose = Render(SoundRecipes.LosePhrase(1));
