@@ -9,6 +9,9 @@ internal sealed class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color _bars = new(12, 16, 30, 255);
 
+    /// <summary>The name the data folder, its environment override and the log file go by.</summary>
+    public static readonly ProductName Product = new("Quillmora");
+
     private readonly DesktopOptions _options;
     private readonly DesktopWindow _window;
     private readonly Screenshots _screenshots;
@@ -62,13 +65,13 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
     {
-        DataFolderResult data = DataFolder.Open(options.DataDir);
+        DataFolderResult data = DataFolder.Open(Product, options.DataDir);
         if (!data.IsOk)
         {
             Console.Error.WriteLine("quillmora: " + data.Error);
             return 1;
         }
-        Log.Configure(toStandardError: true, data.Path);
+        Log.Configure(toStandardError: true, Path.Combine(data.Path, Product.LogFileName));
         string? noDisplay = NativeGuards.WhyNoDisplay();
         if (noDisplay is not null)
         {

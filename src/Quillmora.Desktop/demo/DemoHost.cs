@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmora.Engine;
+using Quillmora.Game;
 
 namespace Quillmora.Desktop;
 
@@ -16,13 +17,13 @@ internal static class DemoHost
         motion.Timer = ui.Timer;
         motion.Coins = ui.Coins;
         AudioSource hum = driver.AddComponent<AudioSource>();
-        hum.Clip = Synth.Render(SoundRecipes.LaserHum(0));
+        hum.Clip = ClipCatalogue.Shared.LaserHums[0];
         hum.Loop = true;
         hum.Volume = 0.25f * ui.Slider.Value;
         hum.Play();
         ui.Slider.OnValueChanged.AddListener(v => hum.Volume = 0.25f * v);
         motion.Sound = hum;
-        motion.Ping = Synth.Render(SoundRecipes.CoinPing());
+        motion.Ping = ClipCatalogue.Shared.GetCoin;
         ui.Portrait.Sprite = new Sprite(Portrait());
         return demo;
     }
@@ -30,7 +31,7 @@ internal static class DemoHost
     /// <summary>A picture of a figure made off screen, as the game makes pictures of its models at start-up.</summary>
     private static Texture Portrait()
     {
-        GameObject model = DemoFigure.Build("Portrait", new Vector3(0f, -100f, 0f), new Material("Blue", DemoPalette.Blue), helmet: false);
+        GameObject model = DemoScene.Figure("Portrait", new Vector3(0f, -100f, 0f), heavy: false);
         // head and shoulders: the upper part of the body's box
         Bounds body = model.GetComponent<SkinnedMeshRenderer>()!.WorldBounds;
         var bounds = new Bounds(new Vector3(body.Center.X, body.Max.Y - 0.42f, body.Center.Z), new Vector3(0.5f, 0.62f, 0.3f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmora.Engine;
+using Quillmora.Game;
 
 namespace Quillmora.Desktop;
 
@@ -17,28 +18,28 @@ internal static class DemoInterface
 
         // HUD: coins top left, level top centre, hearts top right
         Image coinsPill = Box("Coins", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -30), new Vector2(300, 110)).AddComponent<Image>();
-        coinsPill.Color = DemoPalette.Navy;
+        coinsPill.Color = Palette.Navy;
         coinsPill.CornerRadius = 55;
         Image coin = Box("Coin", coinsPill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(80, 80)).AddComponent<Image>();
-        coin.Color = DemoPalette.Gold;
+        coin.Color = Palette.Gold;
         coin.CornerRadius = 40;
         Image coinInner = Box("Mark", coin.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(44, 44)).AddComponent<Image>();
-        coinInner.Color = DemoPalette.GoldDark;
+        coinInner.Color = UiKit.Darker(Palette.Gold);
         coinInner.CornerRadius = 22;
         Text coins = Label("Amount", coinsPill.Transform, "1 250", 58, TextAlignment.MiddleLeft);
         coins.RectTransform.Stretch(left: 115, right: 20);
 
         Image levelPill = Box("Level", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(320, 100)).AddComponent<Image>();
-        levelPill.Color = DemoPalette.Navy;
+        levelPill.Color = Palette.Navy;
         levelPill.CornerRadius = 50;
         Label("Label", levelPill.Transform, "Level 7", 54, TextAlignment.MiddleCenter).RectTransform.Stretch();
 
-        var heartPicture = new Sprite(DemoTextures.Heart(96, Color.White));
+        var heartPicture = new Sprite(IconPictures.Heart(96, Color.White));
         for (int i = 0; i < 3; i++)
         {
             Image heart = Box("Heart", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30 - i * 100, -40), new Vector2(96, 96)).AddComponent<Image>();
             heart.Sprite = heartPicture;
-            heart.Color = i == 0 ? new Color(1, 1, 1, 0.35f) : DemoPalette.EnemyRed;
+            heart.Color = i == 0 ? new Color(1, 1, 1, 0.35f) : Palette.EnemyRed;
         }
 
         if (panelInFront)
@@ -55,7 +56,7 @@ internal static class DemoInterface
         Image panel = Box("Panel", root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, panelY), new Vector2(900, 620)).AddComponent<Image>();
         if (!panelInFront)
             panel.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
-        panel.Color = DemoPalette.Navy;
+        panel.Color = Palette.Navy;
         panel.CornerRadius = 56;
         Text title = Label("Title", panel.Transform, "Quillmora", 84, TextAlignment.MiddleCenter);
         Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(820, 110));
@@ -68,7 +69,7 @@ internal static class DemoInterface
         Image track = Box("PowerTrack", panel.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(-55, -240), new Vector2(690, 56)).AddComponent<Image>();
         track.Color = new Color(1, 1, 1, 0.16f);
         track.CornerRadius = 28;
-        var barTexture = Texture.LinearGradient(256, 16, DemoPalette.Gold, DemoPalette.Orange, 0f);
+        var barTexture = Texture.LinearGradient(256, 16, Palette.Gold, BodyColors.Flame, 0f);
         barTexture.Name = "PowerGradient";
         Image bar = Box("PowerFill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         bar.RectTransform.Stretch();
@@ -80,7 +81,7 @@ internal static class DemoInterface
         Image timerBack = Box("TimerBack", panel.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(345, -225), new Vector2(110, 110)).AddComponent<Image>();
         timerBack.Color = new Color(1, 1, 1, 0.16f);
         timerBack.CornerRadius = 55;
-        Texture dot = DemoTextures.Disc(96, DemoPalette.Gold);
+        Texture dot = IconPictures.Coin(96);
         Image timer = Box("Timer", timerBack.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96)).AddComponent<Image>();
         timer.Sprite = new Sprite(dot);
         timer.Type = ImageType.Filled;
@@ -95,7 +96,7 @@ internal static class DemoInterface
         sliderTrack.Color = new Color(1, 1, 1, 0.22f);
         sliderTrack.CornerRadius = 18;
         Image sliderFill = Box("Fill", sliderObject.Transform, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-        sliderFill.Color = DemoPalette.Positive;
+        sliderFill.Color = Palette.Positive;
         sliderFill.CornerRadius = 18;
         sliderFill.RaycastTarget = false;
         Image handle = Box("Handle", sliderObject.Transform, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(84, 48)).AddComponent<Image>();
@@ -108,10 +109,10 @@ internal static class DemoInterface
         slider.Value = 0.62f;
 
         Image buttonEdge = Box("PlayEdge", panel.Transform, new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 92), new Vector2(480, 130)).AddComponent<Image>();
-        buttonEdge.Color = DemoPalette.PositiveDark;
+        buttonEdge.Color = UiKit.Darker(Palette.Positive);
         buttonEdge.CornerRadius = 40;
         Image buttonFace = Box("Play", buttonEdge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 8), new Vector2(480, 122)).AddComponent<Image>();
-        buttonFace.Color = DemoPalette.Positive;
+        buttonFace.Color = Palette.Positive;
         buttonFace.CornerRadius = 40;
         Button button = buttonFace.GameObject.AddComponent<Button>();
         button.TargetGraphic = buttonFace;
@@ -119,7 +120,7 @@ internal static class DemoInterface
 
         // a picture of a model, rendered off screen at start-up, in a gold ring at the panel's corner
         Image ring = Box("PortraitRing", panel.Transform, new Vector2(0, 1), new Vector2(0.5f), new Vector2(40, -30), new Vector2(170, 170)).AddComponent<Image>();
-        ring.Color = DemoPalette.Gold;
+        ring.Color = Palette.Gold;
         ring.CornerRadius = 85;
         Image back = Box("PortraitBack", ring.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150)).AddComponent<Image>();
         back.Color = Color.FromHex("#bfe6ff");

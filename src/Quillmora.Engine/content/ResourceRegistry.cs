@@ -43,7 +43,7 @@ internal sealed class ResourceRegistry
                 return made;
             }
         }
-        // The longest matching prefix wins, so "Levels/" providers can coexist with narrower ones.
+        // The longest matching prefix wins, so "Maps/" providers can coexist with narrower ones.
         int best = -1;
         for (int i = 0; i < _providers.Count; i++)
         {

@@ -1,6 +1,6 @@
 namespace Quillmora.Engine;
 
-/// <summary>Assets by path ("Levels/3", "Materials/Die", "Icon/0" …), filled by the game at start-up.</summary>
+/// <summary>Assets by path ("Maps/3", "Materials/Rock", "Icon/0" …), filled by the program at start-up.</summary>
 public static class Resources
 {
     private static ResourceRegistry Registry => EngineRuntime.Current.Resources;
@@ -13,7 +13,7 @@ public static class Resources
 
     /// <summary>
     /// Registers a provider for every path starting with <paramref name="prefix"/>; it receives the rest
-    /// of the path ("Levels/" + "12" gives "12") and returns the asset or null. Results are kept. A later
+    /// of the path ("Maps/" + "12" gives "12") and returns the asset or null. Results are kept. A later
     /// provider for the same prefix replaces the earlier one.
     /// </summary>
     public static void RegisterProvider(string prefix, Func<string, object?> provide) => Registry.RegisterProvider(prefix, provide);

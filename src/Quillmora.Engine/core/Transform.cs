@@ -221,7 +221,7 @@ public sealed partial class Transform : Component
         return false;
     }
 
-    /// <summary>Finds a descendant by a path of child names separated by '/' ("Arm/Hand"); null when absent.</summary>
+    /// <summary>Finds a descendant by a path of child names separated by '/' ("Arm/Wrist"); null when absent.</summary>
     public Transform? Find(string path)
     {
         Transform current = this;

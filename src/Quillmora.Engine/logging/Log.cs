@@ -3,17 +3,14 @@ using System.Text;
 namespace Quillmora.Engine;
 
 /// <summary>
-/// The engine's log: plain lines to standard error, to <c>quillmora.log</c> in the data folder, and to
+/// The engine's log: plain lines to standard error, to a file the host names (in the data folder), and to
 /// any sinks added by the host or by tests. Callable from any thread; lines from different threads
 /// never interleave. Logging never throws: a sink or file that fails loses that line only.
 /// </summary>
 public static class Log
 {
-    /// <summary>Name of the log file inside the data folder.</summary>
-    public const string FileName = "quillmora.log";
-
-    /// <summary>Name the previous run's log file is kept under when a new one is opened.</summary>
-    public const string PreviousFileName = "quillmora.log.1";
+    /// <summary>Suffix of the name the previous run's log file is kept under when a new one is opened.</summary>
+    public const string PreviousSuffix = ".1";
 
     private static readonly Lock _gate = new();
     private static Action<LogLevel, string>[] _sinks = [];
@@ -71,13 +68,14 @@ public static class Log
     }
 
     /// <summary>
-    /// Chooses the standard sinks. With a data folder, opens <see cref="FileName"/> in it, after renaming
-    /// the previous run's file to <see cref="PreviousFileName"/>. Returns false (and logs a warning to the
-    /// remaining sinks) when the file cannot be opened; logging goes on without it. Added sinks are kept.
+    /// Chooses the standard sinks. With a file path, opens that file (creating its folder), after renaming
+    /// the previous run's file to the same name plus <see cref="PreviousSuffix"/>. Returns false (and logs a
+    /// warning to the remaining sinks) when the file cannot be opened; logging goes on without it. Added
+    /// sinks are kept.
     /// </summary>
     /// <param name="toStandardError">Whether lines go to standard error.</param>
-    /// <param name="dataFolder">The folder for the log file, or null for no log file.</param>
-    public static bool Configure(bool toStandardError, string? dataFolder = null)
+    /// <param name="filePath">The log file, usually the product's <see cref="ProductName.LogFileName"/> in the data folder; null for none.</param>
+    public static bool Configure(bool toStandardError, string? filePath = null)
     {
         string? failure = null;
         string? path = null;
@@ -85,11 +83,12 @@ public static class Log
         {
             _toStandardError = toStandardError;
             CloseFile();
-            if (dataFolder is not null)
+            if (filePath is not null)
             {
-                path = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+                path = filePath;
                 try
                 {
+                    path = Path.GetFullPath(filePath);
                     _file = OpenRotated(path);
                     _filePath = path;
                 }
@@ -176,7 +175,7 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            string path = _filePath ?? FileName;
+            string path = _filePath ?? string.Empty;
             CloseFile();
             if (_toStandardError)
                 WriteStandardError(LogLevel.Error, $"stopped writing the log file '{path}': {e.Message}");
@@ -201,7 +200,7 @@ public static class Log
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
         if (File.Exists(path))
-            File.Move(path, Path.Combine(folder ?? string.Empty, PreviousFileName), overwrite: true);
+            File.Move(path, path + PreviousSuffix, overwrite: true);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         // Flushed per line so the file tells the story up to a crash.
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };

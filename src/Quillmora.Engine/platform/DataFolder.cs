@@ -2,15 +2,13 @@ namespace Quillmora.Engine;
 
 /// <summary>
 /// Finds and prepares the per-user folder that holds preferences, settings, logs and the services' files.
-/// An explicit path (the <c>--data-dir</c> option) wins, then <see cref="EnvironmentVariable"/>, then the
-/// system's usual place. Call from the main thread at start-up.
+/// An explicit path (the <c>--data-dir</c> option) wins, then the product's
+/// <see cref="ProductName.DataFolderVariable"/>, then the system's usual place, named after the product.
+/// Call from the main thread at start-up.
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>Environment variable that overrides the system's usual place.</summary>
-    public const string EnvironmentVariable = "QUILLMORA_DATA_DIR";
-
-    private const string ProbeFileName = ".quillmora-write-test";
+    private const string ProbeFileName = ".write-test";
 
     /// <summary>The system this process runs on.</summary>
     public static HostOs CurrentOs =>
@@ -20,14 +18,16 @@ public static class DataFolder
     /// Resolves the folder for the current user and this system, then creates it and checks it can be
     /// written. Never throws: a folder that cannot be used gives a result with an error.
     /// </summary>
+    /// <param name="product">The program whose folder it is.</param>
     /// <param name="explicitPath">The path given on the command line, or null.</param>
-    public static DataFolderResult Open(string? explicitPath = null)
+    public static DataFolderResult Open(ProductName product, string? explicitPath = null)
     {
-        string? path = Resolve(explicitPath, Environment.GetEnvironmentVariable, CurrentOs,
+        ArgumentNullException.ThrowIfNull(product);
+        string? path = Resolve(product, explicitPath, Environment.GetEnvironmentVariable, CurrentOs,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         if (path is null)
             return new DataFolderResult(string.Empty,
-                $"cannot tell where to keep the game's data (no home folder); give a folder with --data-dir or {EnvironmentVariable}");
+                $"cannot tell where to keep {product.Name}'s data (no home folder); give a folder with --data-dir or {product.DataFolderVariable}");
         return Prepare(path);
     }
 
@@ -36,16 +36,18 @@ public static class DataFolder
     /// environment path is taken from the working folder; a relative <c>XDG_DATA_HOME</c> is ignored, as the
     /// XDG rules say. Returns a full path, or null when nothing gives one (no override and no home folder).
     /// </summary>
+    /// <param name="product">The program whose folder it is.</param>
     /// <param name="explicitPath">The path given on the command line, or null.</param>
     /// <param name="getEnvironment">Reads an environment variable (null when unset).</param>
     /// <param name="os">The system whose conventions apply.</param>
     /// <param name="homeFolder">The user's home folder, or empty when unknown.</param>
-    public static string? Resolve(string? explicitPath, Func<string, string?> getEnvironment, HostOs os, string homeFolder)
+    public static string? Resolve(ProductName product, string? explicitPath, Func<string, string?> getEnvironment, HostOs os, string homeFolder)
     {
+        ArgumentNullException.ThrowIfNull(product);
         ArgumentNullException.ThrowIfNull(getEnvironment);
         if (!string.IsNullOrWhiteSpace(explicitPath))
             return Path.GetFullPath(explicitPath);
-        string? fromEnvironment = getEnvironment(EnvironmentVariable);
+        string? fromEnvironment = getEnvironment(product.DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return Path.GetFullPath(fromEnvironment);
 
@@ -55,15 +57,15 @@ public static class DataFolder
             case HostOs.Windows:
                 string? appData = getEnvironment("APPDATA");
                 if (!string.IsNullOrWhiteSpace(appData))
-                    return Path.Combine(appData, "Quillmora");
-                return hasHome ? Path.Combine(homeFolder, "AppData", "Roaming", "Quillmora") : null;
+                    return Path.Combine(appData, product.Name);
+                return hasHome ? Path.Combine(homeFolder, "AppData", "Roaming", product.Name) : null;
             case HostOs.MacOS:
-                return hasHome ? Path.Combine(homeFolder, "Library", "Application Support", "Quillmora") : null;
+                return hasHome ? Path.Combine(homeFolder, "Library", "Application Support", product.Name) : null;
             default:
                 string? dataHome = getEnvironment("XDG_DATA_HOME");
                 if (!string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome))
-                    return Path.Combine(dataHome, "quillmora");
-                return hasHome ? Path.Combine(homeFolder, ".local", "share", "quillmora") : null;
+                    return Path.Combine(dataHome, product.LowerName);
+                return hasHome ? Path.Combine(homeFolder, ".local", "share", product.LowerName) : null;
         }
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillmora.Engine;
 
 /// <summary>
-/// A polyline drawn as a camera-facing ribbon with the material in slot 0 (the laser beam). Points are
+/// A polyline drawn as a camera-facing ribbon with the material in slot 0. Points are
 /// in world space, or in this object's local space when <see cref="UseWorldSpace"/> is false; width
 /// (metres) and colour blend from the first point to the last. Main thread only.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Quillmora.Engine;
 
 /// <summary>
 /// Surface look shared by every renderer that holds it: changing a field changes all of them at the
-/// next frame (the laser scrolls its texture this way). A renderer's <c>Material</c> accessor makes a
+/// next frame (a scrolling texture moves this way). A renderer's <c>Material</c> accessor makes a
 /// private copy first. Backends read the fields every frame; nothing needs marking. Main thread only.
 /// </summary>
 public sealed class Material

@@ -135,7 +135,7 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Merges parts into one mesh, each moved by its transform and tinted by its colour (baked into
-    /// vertex colours) — one draw for a whole static prop or level dressing.
+    /// vertex colours) — one draw for a whole static prop or scene dressing.
     /// </summary>
     public static Mesh Merge(ReadOnlySpan<MeshPart> parts, string name = "Merged")
     {

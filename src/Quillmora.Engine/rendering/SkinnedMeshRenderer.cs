@@ -1,7 +1,7 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// A body drawn as rigid parts that follow their bones (an enemy's limbs, the hand's finger segments),
+/// A body drawn as rigid parts that follow their bones (a figure's limbs, a finger's segments),
 /// all taking their materials from this renderer's one material list: replacing a slot recolours
 /// every part that uses it. Cloning remaps the bones into the copied tree. Main thread only.
 /// </summary>

@@ -62,7 +62,7 @@ public sealed partial class Texture
     /// <summary>
     /// <paramref name="count"/> stripes of <paramref name="a"/> on <paramref name="b"/>, each covering
     /// <paramref name="duty"/> of its period; <paramref name="vertical"/> stripes repeat along u
-    /// (the laser's scrolling pattern), horizontal ones along v. Tiles seamlessly.
+    /// (a scrolling beam pattern), horizontal ones along v. Tiles seamlessly.
     /// </summary>
     public static Texture Stripes(int width, int height, int count, Color a, Color b, bool vertical = true, float duty = 0.5f)
     {

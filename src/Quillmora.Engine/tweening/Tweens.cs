@@ -23,6 +23,6 @@ public static class Tweens
     /// <summary>True while a tween with <paramref name="target"/> is running.</summary>
     public static bool IsTweening(object target) => TweenSystem.Existing?.IsTweening(target) ?? false;
 
-    /// <summary>Fills the pool so that <paramref name="count"/> tweens can run at once without allocating their bodies (call at level load).</summary>
+    /// <summary>Fills the pool so that <paramref name="count"/> tweens can run at once without allocating their bodies (call while loading).</summary>
     public static void Reserve(int count) => TweenSystem.Current.Reserve(count);
 }

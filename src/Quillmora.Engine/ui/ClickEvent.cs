@@ -2,7 +2,7 @@ namespace Quillmora.Engine;
 
 /// <summary>
 /// The handlers of a button, bound in code: parameterless ones, and ones that receive an int fixed when bound
-/// (a skill number, a star index). A raise calls the handlers present when it begins, in the order they were
+/// (a slot number, a page index). A raise calls the handlers present when it begins, in the order they were
 /// added; a handler that throws is logged and the rest still run. When a button is cloned, handlers bound to
 /// components of the cloned tree are bound to their copies; others stay shared. Main thread only.
 /// </summary>

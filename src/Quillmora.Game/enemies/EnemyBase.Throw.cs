@@ -4,7 +4,7 @@ public abstract partial class EnemyBase
 {
     private const float ThrowRange = 10f;       // metres from the world origin within which a release throws
     private const float RadiationSeconds = 2f;
-    private const float ImpactPush = 0.25f;
+    private const float ImpactPush = GameRules.ImpactSpeed / KeySave.ForceThrowEne;
     private const float ThrownCapsuleHeight = 1.6f;
     private static readonly Vector3 ThrownCapsuleCentre = new(0f, 1.2f, 0f);
 
@@ -61,7 +61,7 @@ public abstract partial class EnemyBase
             DieOfImpact();
     }
 
-    /// <summary>The impact push backwards (15 metres per second), then one hit.</summary>
+    /// <summary>The impact push backwards (<see cref="GameRules.ImpactSpeed"/>), then one hit.</summary>
     protected void DieOfImpact()
     {
         AddForceDead(-Transform.Forward, ImpactPush);

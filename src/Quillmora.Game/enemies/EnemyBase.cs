@@ -108,8 +108,8 @@ public abstract partial class EnemyBase : Behaviour
         if (Transform.Position.Length() < ThrowRange)
         {
             AudioManager? audio = AudioManager.Instance;
-            if (audio is not null && audio.SoundEneForce.Count >= 3)
-                audio.OnSound(audio.SoundEneForce[Random.Range(0, 3)]);
+            if (audio is not null && audio.SoundEneForce.Count >= GameRules.ThrowClips)
+                audio.OnSound(audio.SoundEneForce[Random.Range(0, GameRules.ThrowClips)]);
             if (MainColider is CapsuleCollider capsule)
             {
                 capsule.Height = ThrownCapsuleHeight;

@@ -14,6 +14,8 @@ public sealed partial class GameManager : Behaviour
     public static int CountEne;
     public static int TotalEne;
     public static bool IsWin;
+    /// <summary>True once the level has ended either way: <see cref="IsWin"/> is also set when the hand dies.</summary>
+    public static bool IsLevelOver => IsWin;
     public GameObject? Parentlevel;
     public static float MaxTimeForce;
     public static bool IsBombForce;
@@ -130,7 +132,7 @@ public sealed partial class GameManager : Behaviour
         CountEne += 1;
         LevelManager.Instance?.CheckStage(CountEne);
         CanvasManager.Instance?.GetTxtCountEne(CountEne, TotalEne);
-        if (CountEne < TotalEne || IsWin || !PlayerController.Alive)
+        if (CountEne < TotalEne || IsLevelOver || !PlayerController.Alive)
             return;
         IndexLevel += 1;
         Prefs.SetInt(KeySave.IndexLevel, IndexLevel);

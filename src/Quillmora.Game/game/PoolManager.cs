@@ -61,7 +61,7 @@ public sealed class PoolManager : Behaviour
     {
         AudioManager? audio = AudioManager.Instance;
         if (audio != null && audio.SoundBomb.Count > 0)
-            audio.OnSound(audio.SoundBomb[Random.Range(0, Math.Min(4, audio.SoundBomb.Count))]);
+            audio.OnSound(audio.SoundBomb[Random.Range(0, Math.Min(GameRules.BombClips, audio.SoundBomb.Count))]);
         Place(BoomFire, ref IndexBoomFire, val + BoomLift);
     }
 

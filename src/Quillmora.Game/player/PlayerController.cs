@@ -61,7 +61,7 @@ public sealed partial class PlayerController : Behaviour
         Alive = true;
         IsAcPlay = false;
         CamAnglesY = 0f;
-        Health = 3;
+        Health = GameRules.Hearts;
     }
 
     protected override void Start()
@@ -105,7 +105,7 @@ public sealed partial class PlayerController : Behaviour
         CamAnglesY = 0f;
         Cam.Transform.Rotation = Quaternion.Identity;
         SetHandPose(KeySave.AnimIdleHand);
-        Health = 3;
+        Health = GameRules.Hearts;
         ShowHearts();
         TiltCameraMount(up: false);
     }
@@ -124,7 +124,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Takes one heart; the last one kills the hand and loses the level. Ignored once the level is over.</summary>
     public void Die()
     {
-        if (!Alive || GameManager.IsWin)
+        if (!Alive || GameManager.IsLevelOver)
             return;
         Health--;
         ShowHearts();

@@ -11,13 +11,13 @@ public sealed class ClipCatalogue
     private ClipCatalogue()
     {
         Button = Render(SoundRecipes.Click(1));
-        Bomb = RenderMany(SoundRecipes.Boom, 4);
+        Bomb = RenderMany(SoundRecipes.Boom, GameRules.BombClips);
         EnemyAttack = RenderMany(SoundRecipes.Thud, 4);
-        EnemyThrown = RenderMany(seed => SoundRecipes.Whoosh(10 + seed), 3);
+        EnemyThrown = RenderMany(seed => SoundRecipes.Whoosh(10 + seed), GameRules.ThrowClips);
         Suction = Render(SoundRecipes.Whoosh(1));
         Happy = Render(SoundRecipes.WinArpeggio(1));
         Lose = Render(SoundRecipes.LosePhrase(1));
-        EnemyBlood = Render(Splat());
+        EnemyBlood = Render(SoundRecipes.Splat(21));
         BaseUpgrade = Render(SoundRecipes.CoinPing(3));
         GetCoin = Render(SoundRecipes.CoinPing(1));
         UpgradeSkill = Render(SoundRecipes.CoinPing(2));
@@ -56,24 +56,6 @@ public sealed class ClipCatalogue
     public IReadOnlyList<AudioClip> LaserHums { get; }
 
     private static AudioClip Render(SoundRecipe recipe) => Synth.Render(recipe);
-
-    // A cartoon burst, about 0.25 s: a falling pop over a squelch of noise closing down, with a soft thud.
-    private static SoundRecipe Splat() => new()
-    {
-        Name = "splat",
-        Seed = 21,
-        Drive = 1.2f,
-        Peak = 0.85f,
-        Layers =
-        {
-            new() { Waveform = Waveform.Sine, Frequency = 620f, Sweep = -24f, SweepTime = 0.09f, Hold = 0f,
-                Envelope = new(0.001f, 0f, 1f, 0.1f, 2f) },
-            new() { Waveform = Waveform.Noise, Hold = 0.02f, Gain = 0.7f, LowPass = 3200f, LowPassEnd = 350f,
-                Envelope = new(0.002f, 0.05f, 0.5f, 0.18f, 2f) },
-            new() { Waveform = Waveform.Sine, Frequency = 95f, Sweep = -8f, SweepTime = 0.12f, Hold = 0f, Gain = 0.6f,
-                Envelope = new(0.001f, 0f, 1f, 0.16f, 2.5f) },
-        },
-    };
 
     private static AudioClip[] RenderMany(Func<ulong, SoundRecipe> recipe, int count)
     {

@@ -23,7 +23,7 @@ public static class EnemyPrefabs
     /// <summary>A one-hit walker template.</summary>
     public static GameObject CreateStickman(AnimatorController? controller = null)
     {
-        GameObject root = CreateBody("EnemyStickman", controller, new Material("Stickman", BodyColors.EnemyRed), bulk: 1f);
+        GameObject root = CreateBody("EnemyStickman", controller, heavy: false);
         EnemyStickman enemy = root.AddComponent<EnemyStickman>();
         Configure(enemy, root);
         return root;
@@ -32,8 +32,7 @@ public static class EnemyPrefabs
     /// <summary>A heavy walker template with <paramref name="health"/> hits and a health bar.</summary>
     public static GameObject CreateEnemy(int health = 3, AnimatorController? controller = null)
     {
-        GameObject root = CreateBody("Enemy", controller, new Material("Heavy", BodyColors.HeavyRed), bulk: 1.25f);
-        AddHelmet(root);
+        GameObject root = CreateBody("Enemy", controller, heavy: true);
         Enemy enemy = root.AddComponent<Enemy>();
         Configure(enemy, root);
         enemy.HealthBase = health;
@@ -41,7 +40,7 @@ public static class EnemyPrefabs
         return root;
     }
 
-    private static GameObject CreateBody(string name, AnimatorController? controller, Material body, float bulk)
+    private static GameObject CreateBody(string name, AnimatorController? controller, bool heavy)
     {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Enemy;
@@ -56,15 +55,30 @@ public static class EnemyPrefabs
         capsule.Height = CapsuleHeight;
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
+        GameObject grabPoint = AddFigure(root, heavy, controller);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="root"/> a walker's look with no behaviour and no body of its own: the enemies'
+    /// animator, an outline and the stick figure in the one-hit walker's or the heavy kind's colours (the
+    /// heavy one with its helmet). Returns the grab point. For the templates, and for showing a walker
+    /// outside a level.
+    /// </summary>
+    public static GameObject AddFigure(GameObject root, bool heavy, AnimatorController? controller = null)
+    {
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller ?? EnemyAnimations.Create();
         root.AddComponent<Outline>();
 
-        var accent = new Material(name + " Accent", BodyColors.Skin);
-        GameObject grabPoint = StickFigure.Build(root, body, accent, bulk, GameLayers.Enemy);
-        SmoothMove follower = root.AddComponent<SmoothMove>();
-        follower.PointA = grabPoint;
-        return root;
+        Material body = heavy ? new Material("Heavy", BodyColors.HeavyRed) : new Material("Stickman", BodyColors.EnemyRed);
+        var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin);
+        GameObject grabPoint = StickFigure.Build(root, body, accent, heavy ? 1.25f : 1f, root.Layer);
+        if (heavy)
+            AddHelmet(root);
+        return grabPoint;
     }
 
     private static void Configure(EnemyBase enemy, GameObject root)
@@ -86,8 +100,11 @@ public static class EnemyPrefabs
         skin.AddPart(new SkinnedMeshPart(head, brim, 2, Matrix4x4.CreateTranslation(0f, 0.2f, 0f)));
     }
 
-    // The bar's root is the fill image's grandparent, which the walker hides when it dies.
-    private static Image AddHealthBar(GameObject root)
+    /// <summary>
+    /// Adds the heavy kind's world-space health bar over <paramref name="root"/>; returns its fill. The bar's
+    /// root is the fill image's grandparent, which the walker hides when it dies.
+    /// </summary>
+    public static Image AddHealthBar(GameObject root)
     {
         var bar = new GameObject("HealthBar", root.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);

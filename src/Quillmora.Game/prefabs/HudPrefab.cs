@@ -37,7 +37,7 @@ public static class HudPrefab
         UiKit.Box(killBar.Transform, "EnemyDot", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(44f, 44f), Palette.EnemyRed, 22f);
         canvas.txtCountEnemy = UiKit.Label(killBar.Transform, "txtCountEnemy", "0/ 0", 54f, UiKit.Center, new Vector2(24f, 0f), new Vector2(220f, 80f));
 
-        var hearts = new GameObject[3];
+        var hearts = new GameObject[GameRules.Hearts];
         for (int i = 0; i < hearts.Length; i++)
         {
             float x = -36f - (hearts.Length - 1 - i) * 112f; // heart 2, the first to go, is the rightmost

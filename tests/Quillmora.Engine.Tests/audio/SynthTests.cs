@@ -2,45 +2,19 @@ namespace Quillmora.Engine.Tests;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string> RecipeNames =>
-    [
-        "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase",
-        "laser 0", "laser 1", "laser 2", "laser 3",
-    ];
-
-    [Theory]
-    [MemberData(nameof(RecipeNames))]
-    public void Render_IsDeterministicForASeed_AndDiffersForAnother(string name)
+    [Fact]
+    public void Render_IsDeterministicForASeed_AndDiffersForAnother()
     {
-        SoundRecipe recipe = Recipe(name);
+        SoundRecipe recipe = Knock();
 
         AudioClip first = Synth.Render(recipe);
-        AudioClip again = Synth.Render(Recipe(name));
+        AudioClip again = Synth.Render(Knock());
         AudioClip other = Synth.Render(recipe.WithSeed(recipe.Seed + 1));
 
         Assert.Equal(first.Samples, again.Samples);
         Assert.Equal(first.Samples.Length, other.Samples.Length);
         Assert.NotEqual(first.Samples, other.Samples);
-    }
-
-    [Theory]
-    [MemberData(nameof(RecipeNames))]
-    public void Render_GivesMono44kClipsScaledToTheirPeak(string name)
-    {
-        SoundRecipe recipe = Recipe(name);
-
-        AudioClip clip = Synth.Render(recipe);
-
-        Assert.Equal(44100, clip.SampleRate);
-        Assert.Equal(1, clip.Channels);
-        Assert.InRange(clip.Length, 0.02f, 2.5f);
-        float peak = 0f;
-        foreach (float s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s));
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-        Assert.Equal(recipe.Peak, peak, 3);
+        Assert.Equal(recipe.Peak, PeakOf(first.Samples, 0, first.FrameCount), 3);
     }
 
     [Fact]
@@ -148,33 +122,22 @@ public sealed class SynthTests
         Assert.True(Rms(Synth.Render(driven).Samples) > Rms(Synth.Render(clean).Samples) * 1.15f);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void LaserHum_IsASeamlessLoop(int model)
-    {
-        AudioClip clip = Synth.Render(SoundRecipes.LaserHum(model));
-
-        Assert.Equal(2 * Synth.SampleRate, clip.FrameCount);
-        AssertSeamless(clip);
-    }
-
     [Fact]
-    public void Music_IsASeamlessLoopOfItsBeats_AndDeterministic()
+    public void Render_WithLoopSeconds_GivesASeamlessLoopOfThatLength()
     {
-        MusicTrack track = SoundRecipes.Music();
+        SoundRecipe drone = new()
+        {
+            LoopSeconds = 1.5f,
+            Layers =
+            {
+                new() { Waveform = Waveform.Saw, Frequency = 97f, Detune = 9f, LowPass = 900f, Resonance = 2f },
+                new() { Waveform = Waveform.Noise, LowPass = 3000f, Gain = 0.2f, TremoloRate = 5.3f, TremoloDepth = 0.6f },
+            },
+        };
 
-        AudioClip clip = Synth.Render(track);
-        AudioClip again = Synth.Render(SoundRecipes.Music());
-        track.Seed++;
-        AudioClip reseeded = Synth.Render(track);
+        AudioClip clip = Synth.Render(drone);
 
-        Assert.Equal((int)MathF.Round(32f * 60f / 112f * Synth.SampleRate), clip.FrameCount);
-        Assert.Equal(clip.Samples, again.Samples);
-        Assert.NotEqual(clip.Samples, reseeded.Samples);
-        Assert.True(PeakOf(clip.Samples, 0, clip.FrameCount) < 0.5f, "music sits below the effects");
+        Assert.Equal(3 * Synth.SampleRate / 2, clip.FrameCount);
         AssertSeamless(clip);
     }
 
@@ -200,34 +163,41 @@ public sealed class SynthTests
     [Fact]
     public void SoundBank_RendersEachDescriptionOnce_AndAnEditedOneAfresh()
     {
-        AudioClip first = SoundBank.Get(SoundRecipes.Boom(seed: 3));
-        AudioClip again = SoundBank.Get(SoundRecipes.Boom(seed: 3));
-        SoundRecipe edited = SoundRecipes.Boom(seed: 3);
-        edited.Layers[1].LowPassEnd = 400f;
-        MusicTrack shorter = SoundRecipes.Music();
+        AudioClip first = SoundBank.Get(Knock(seed: 3));
+        AudioClip again = SoundBank.Get(Knock(seed: 3));
+        SoundRecipe edited = Knock(seed: 3);
+        edited.Layers[1].LowPass = 400f;
+        MusicTrack shorter = Tune();
         shorter.Notes.RemoveAt(shorter.Notes.Count - 1);
 
         Assert.Same(first, again);
-        Assert.NotSame(first, SoundBank.Get(SoundRecipes.Boom(seed: 4)));
+        Assert.NotSame(first, SoundBank.Get(Knock(seed: 4)));
         Assert.NotSame(first, SoundBank.Get(edited));
-        Assert.Same(SoundBank.Get(SoundRecipes.Music()), SoundBank.Get(SoundRecipes.Music()));
-        Assert.NotSame(SoundBank.Get(SoundRecipes.Music()), SoundBank.Get(shorter));
-        Assert.Equal(Synth.Render(SoundRecipes.Boom(seed: 3)).Samples, first.Samples);
+        Assert.Same(SoundBank.Get(Tune()), SoundBank.Get(Tune()));
+        Assert.NotSame(SoundBank.Get(Tune()), SoundBank.Get(shorter));
+        Assert.Equal(Synth.Render(Knock(seed: 3)).Samples, first.Samples);
     }
 
-    private static SoundRecipe Recipe(string name) => name switch
+    // a pitched knock over noise, with seeded pitch variation
+    private static SoundRecipe Knock(ulong seed = 1) => new()
     {
-        "click" => SoundRecipes.Click(),
-        "whoosh" => SoundRecipes.Whoosh(),
-        "thud" => SoundRecipes.Thud(),
-        "wood knock" => SoundRecipes.WoodKnock(),
-        "boom" => SoundRecipes.Boom(),
-        "coin ping" => SoundRecipes.CoinPing(),
-        "portal shimmer" => SoundRecipes.PortalShimmer(),
-        "win arpeggio" => SoundRecipes.WinArpeggio(),
-        "lose phrase" => SoundRecipes.LosePhrase(),
-        _ => SoundRecipes.LaserHum(name[^1] - '0'),
+        Name = "knock",
+        Seed = seed,
+        PitchVariation = 2f,
+        Peak = 0.8f,
+        Layers =
+        {
+            new() { Waveform = Waveform.Triangle, Frequency = 300f, Sweep = -5f, Hold = 0f, Envelope = new(0.001f, 0f, 1f, 0.1f, 2f) },
+            new() { Waveform = Waveform.Noise, Hold = 0f, Gain = 0.5f, LowPass = 2000f, Envelope = new(0.001f, 0f, 1f, 0.03f, 2f) },
+        },
     };
+
+    private static MusicTrack Tune()
+    {
+        MusicTrack track = new() { Name = "tune", Tempo = 120f, Beats = 4f, Instruments = { new() { Waveform = Waveform.Square } } };
+        track.AddPattern(0, 0f, 1f, "C4 E4 G4 C5");
+        return track;
+    }
 
     // the step from the last sample to the first is no bigger than the steps inside the loop
     private static void AssertSeamless(AudioClip clip)

@@ -3,6 +3,8 @@ namespace Quillmora.Engine.Tests;
 [Collection(GlobalLogCollection.Name)]
 public sealed class LogTests : IDisposable
 {
+    private const string FileName = "tinkerbox.log";
+
     private readonly TempFolder _folder = new();
 
     public LogTests() => Log.Reset();
@@ -11,7 +13,7 @@ public sealed class LogTests : IDisposable
     public void Lines_ReachSinksAsGiven_AndTheFileWithLevelPrefixes()
     {
         var seen = new List<(LogLevel, string)>();
-        Log.Configure(toStandardError: false, _folder.Path);
+        Log.Configure(toStandardError: false, _folder.File(FileName));
         using IDisposable sink = Log.AddSink((level, message) => seen.Add((level, message)));
 
         Log.Info("level 3 loaded");
@@ -20,23 +22,23 @@ public sealed class LogTests : IDisposable
         Log.Configure(toStandardError: false); // closes the file
 
         Assert.Equal([(LogLevel.Info, "level 3 loaded"), (LogLevel.Warning, "two\nlines"), (LogLevel.Error, "")], seen);
-        Assert.Equal("level 3 loaded\nwarning: two\nlines\nerror: \n", File.ReadAllText(_folder.File(Log.FileName)).ReplaceLineEndings("\n"));
+        Assert.Equal("level 3 loaded\nwarning: two\nlines\nerror: \n", File.ReadAllText(_folder.File(FileName)).ReplaceLineEndings("\n"));
     }
 
     [Fact]
     public void Configure_KeepsThePreviousRunsFile()
     {
-        Log.Configure(toStandardError: false, _folder.Path);
+        Log.Configure(toStandardError: false, _folder.File(FileName));
         Log.Info("first run");
-        Log.Configure(toStandardError: false, _folder.Path);
+        Log.Configure(toStandardError: false, _folder.File(FileName));
         Log.Info("second run");
-        Log.Configure(toStandardError: false, _folder.Path);
+        Log.Configure(toStandardError: false, _folder.File(FileName));
         Log.Info("third run");
         Log.Reset();
 
-        Assert.Equal("third run", File.ReadAllText(_folder.File(Log.FileName)).Trim());
-        Assert.Equal("second run", File.ReadAllText(_folder.File(Log.PreviousFileName)).Trim());
-        Assert.Equal(2, _folder.FilesStartingWith("quillmora.log").Length);
+        Assert.Equal("third run", File.ReadAllText(_folder.File(FileName)).Trim());
+        Assert.Equal("second run", File.ReadAllText(_folder.File(FileName + Log.PreviousSuffix)).Trim());
+        Assert.Equal(2, _folder.FilesStartingWith(FileName).Length);
     }
 
     [Fact]
@@ -47,7 +49,7 @@ public sealed class LogTests : IDisposable
         var seen = new List<string>();
         using IDisposable sink = Log.AddSink((_, message) => seen.Add(message));
 
-        Assert.False(Log.Configure(toStandardError: false, notAFolder));
+        Assert.False(Log.Configure(toStandardError: false, Path.Combine(notAFolder, FileName)));
         Log.Info("still here");
 
         Assert.Null(Log.FilePath);
@@ -102,7 +104,7 @@ public sealed class LogTests : IDisposable
     {
         const int Threads = 8;
         const int PerThread = 500;
-        Log.Configure(toStandardError: false, _folder.Path);
+        Log.Configure(toStandardError: false, _folder.File(FileName));
         int count = 0;
         using IDisposable sink = Log.AddSink((_, _) => count++); // sinks are called one at a time
 
@@ -114,7 +116,7 @@ public sealed class LogTests : IDisposable
         Log.Reset();
 
         Assert.Equal(Threads * PerThread, count);
-        string[] lines = File.ReadAllLines(_folder.File(Log.FileName));
+        string[] lines = File.ReadAllLines(_folder.File(FileName));
         Assert.Equal(Threads * PerThread, lines.Length);
         var distinct = new HashSet<string>(lines, StringComparer.Ordinal);
         Assert.Equal(Threads * PerThread, distinct.Count);

@@ -2,24 +2,26 @@ namespace Quillmora.Engine.Tests;
 
 public sealed class DataFolderTests : IDisposable
 {
+    private static readonly ProductName _product = new("Tinkerbox");
+
     private readonly TempFolder _folder = new();
 
     public static TheoryData<string, string?, string?, string?, string?, HostOs, string, string?> Cases => new()
     {
-        // case, explicit path, QUILLMORA_DATA_DIR, XDG_DATA_HOME, APPDATA, system, home, expected
-        { "linux xdg", null, null, "/xdg", null, HostOs.Linux, "/home/ann", "/xdg/quillmora" },
-        { "linux no xdg", null, null, null, null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/quillmora" },
-        { "linux empty xdg", null, null, "", null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/quillmora" },
-        { "linux relative xdg", null, null, "rel/dir", null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/quillmora" },
-        { "windows appdata", null, null, "/xdg", "/users/ann/roaming", HostOs.Windows, "/users/ann", "/users/ann/roaming/Quillmora" },
-        { "windows no appdata", null, null, null, null, HostOs.Windows, "/users/ann", "/users/ann/AppData/Roaming/Quillmora" },
-        { "macos", null, null, "/xdg", "/appdata", HostOs.MacOS, "/Users/ann", "/Users/ann/Library/Application Support/Quillmora" },
+        // case, explicit path, TINKERBOX_DATA_DIR, XDG_DATA_HOME, APPDATA, system, home, expected
+        { "linux xdg", null, null, "/xdg", null, HostOs.Linux, "/home/ann", "/xdg/tinkerbox" },
+        { "linux no xdg", null, null, null, null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/tinkerbox" },
+        { "linux empty xdg", null, null, "", null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/tinkerbox" },
+        { "linux relative xdg", null, null, "rel/dir", null, HostOs.Linux, "/home/ann", "/home/ann/.local/share/tinkerbox" },
+        { "windows appdata", null, null, "/xdg", "/users/ann/roaming", HostOs.Windows, "/users/ann", "/users/ann/roaming/Tinkerbox" },
+        { "windows no appdata", null, null, null, null, HostOs.Windows, "/users/ann", "/users/ann/AppData/Roaming/Tinkerbox" },
+        { "macos", null, null, "/xdg", "/appdata", HostOs.MacOS, "/Users/ann", "/Users/ann/Library/Application Support/Tinkerbox" },
         { "environment wins", null, "/custom", "/xdg", "/appdata", HostOs.Linux, "/home/ann", "/custom" },
         { "environment wins on windows", null, "/custom", null, "/appdata", HostOs.Windows, "/users/ann", "/custom" },
         { "explicit wins", "/given", "/custom", "/xdg", null, HostOs.Linux, "/home/ann", "/given" },
         { "blank explicit ignored", " ", "/custom", null, null, HostOs.MacOS, "/Users/ann", "/custom" },
         { "no home", null, null, null, null, HostOs.Linux, "", null },
-        { "no home but xdg", null, null, "/xdg", null, HostOs.Linux, "", "/xdg/quillmora" },
+        { "no home but xdg", null, null, "/xdg", null, HostOs.Linux, "", "/xdg/tinkerbox" },
     };
 
     [Theory]
@@ -29,11 +31,11 @@ public sealed class DataFolderTests : IDisposable
     {
         var environment = new Dictionary<string, string?>
         {
-            [DataFolder.EnvironmentVariable] = dataDir,
+            [_product.DataFolderVariable] = dataDir,
             ["XDG_DATA_HOME"] = xdg,
             ["APPDATA"] = appData,
         };
-        string? resolved = DataFolder.Resolve(explicitPath, name => environment.GetValueOrDefault(name), os, home);
+        string? resolved = DataFolder.Resolve(_product, explicitPath, name => environment.GetValueOrDefault(name), os, home);
         // Full paths on both sides, so the table also reads right where the separator is a backslash.
         string? full = resolved is null ? null : Path.GetFullPath(resolved);
         string? wanted = expected is null ? null : Path.GetFullPath(expected);
@@ -43,7 +45,7 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void Resolve_MakesARelativeOverrideFull()
     {
-        string? resolved = DataFolder.Resolve("saves", _ => null, HostOs.Linux, "/home/ann");
+        string? resolved = DataFolder.Resolve(_product, "saves", _ => null, HostOs.Linux, "/home/ann");
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
     }
 
@@ -52,7 +54,7 @@ public sealed class DataFolderTests : IDisposable
     {
         string target = Path.Combine(_folder.Path, "a", "b");
 
-        DataFolderResult result = DataFolder.Open(target);
+        DataFolderResult result = DataFolder.Open(_product, target);
 
         Assert.True(result.IsOk, result.Error);
         Assert.Equal(target, result.Path);

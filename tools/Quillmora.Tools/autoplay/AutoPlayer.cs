@@ -53,15 +53,15 @@ internal sealed partial class AutoPlayer
     {
         float start = -1f;
         float deadline = Time.Now + maxSeconds;
-        while (Time.Now < deadline && !GameManager.IsWin)
+        while (Time.Now < deadline && !GameManager.IsLevelOver)
         {
             if (!TryThrow(ref start))
                 _input.Step();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
-        if (_log is not null && !(GameManager.IsWin && PlayerController.Alive) && Camera.Main is { } camera)
+        if (_log is not null && !(GameManager.IsLevelOver && PlayerController.Alive) && Camera.Main is { } camera)
             DescribeLeftovers(camera);
-        return GameManager.IsWin && PlayerController.Alive;
+        return GameManager.IsLevelOver && PlayerController.Alive;
     }
 
     // One press, carry and release; false when there was nothing to take this frame.
@@ -95,7 +95,7 @@ internal sealed partial class AutoPlayer
         _input.Step();
         // Let the missile land before the next pick-up: taking its victim in hand would shield it.
         float until = Time.Now + MaxFlightSeconds;
-        while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsWin && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
+        while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsLevelOver && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
             _input.Step();
         _log?.WriteLine(FormattableString.Invariant(
             $"  {aim}: {(victim is null ? "" : victim.Health < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
@@ -107,7 +107,7 @@ internal sealed partial class AutoPlayer
     {
         float until = Time.Now + MaxCarrySeconds;
         int settled = 0;
-        while (Time.Now < until && !GameManager.IsWin && hand.Target == ammo)
+        while (Time.Now < until && !GameManager.IsLevelOver && hand.Target == ammo)
         {
             if (victim is not null && !victim.Alive)
             {

@@ -90,7 +90,7 @@ internal static class AutoplayCommand
                 File.WriteAllText(Path.Combine(options.Record, name), input.Text);
             }
         }
-        bool won = GameManager.IsWin && PlayerController.Alive;
+        bool won = GameManager.IsLevelOver && PlayerController.Alive;
         return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quillmora.Engine;
+using Quillmora.Game;
 
 namespace Quillmora.Tools.Bench;
 
@@ -33,7 +34,7 @@ internal static class SynthBench
     private static (double EffectsMs, double MusicMs, int Clips, double Seconds) RenderAll()
     {
         List<SoundRecipe> recipes = [SoundRecipes.Click(), SoundRecipes.Whoosh(), SoundRecipes.CoinPing(), SoundRecipes.PortalShimmer(),
-            SoundRecipes.WinArpeggio(), SoundRecipes.LosePhrase()];
+            SoundRecipes.WinArpeggio(), SoundRecipes.LosePhrase(), SoundRecipes.Splat()];
         for (ulong seed = 1; seed <= 4; seed++)
         {
             recipes.Add(SoundRecipes.Boom(seed));

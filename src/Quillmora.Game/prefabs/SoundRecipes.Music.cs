@@ -1,4 +1,4 @@
-namespace Quillmora.Engine;
+namespace Quillmora.Game;
 
 public static partial class SoundRecipes
 {
