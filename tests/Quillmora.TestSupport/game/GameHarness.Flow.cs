@@ -52,7 +52,8 @@ public sealed partial class GameHarness
         QuillmoraGame.Boot();
         Host.Step();
         BootedAt = Time.Now;
-        API.Instance.Ads = Ads;
+        API api = API.Instance ?? throw new InvalidOperationException("the boot scene woke no facade");
+        api.Ads = Ads;
     }
 
     /// <summary>Steps until the game scene runs with its level in place; returns the game time the switch took after boot.</summary>
