@@ -1,6 +1,4 @@
-using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Quillmora.Platform;
 
 namespace Quillmora.Game.Tests;
@@ -12,7 +10,6 @@ namespace Quillmora.Game.Tests;
 /// </summary>
 public sealed class StaticStateTests
 {
-    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const string FilledOnce = "a table filled when its type loads and only read afterwards";
     private const string MadeOnce = "content generated on first use and never changed: sharing it across runs saves the work";
 
@@ -50,21 +47,21 @@ public sealed class StaticStateTests
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
     };
 
-    private static readonly Assembly[] _assemblies = [typeof(GameStatics).Assembly, typeof(PlatformServices).Assembly];
+    private static readonly StaticScan _scan = new(typeof(GameStatics).Assembly, typeof(PlatformServices).Assembly);
 
     [Fact]
     public void Reset_PutsEveryMutableStaticBackToItsFreshValue()
     {
-        List<FieldInfo> fields = [.. AllStatics().Where(f => !f.IsInitOnly)];
+        List<FieldInfo> fields = [.. _scan.MutableFields()];
         GameStatics.Reset();
         var fresh = fields.ToDictionary(f => f, f => f.GetValue(null));
         var dirty = new Dictionary<FieldInfo, object?>();
         var failures = new List<string>();
         foreach (FieldInfo f in fields)
         {
-            object? value = DirtyValue(f.FieldType, fresh[f]);
+            object? value = _scan.DirtyValue(f.FieldType, fresh[f]);
             if (value is null)
-                failures.Add($"{Name(f)}: no way to give a {f.FieldType.Name} a non-default value; teach {nameof(DirtyValue)}");
+                failures.Add($"{StaticScan.Name(f)}: no way to give a {f.FieldType.Name} a non-default value; teach StaticScan.DirtyValue");
             else
                 f.SetValue(null, dirty[f] = value);
         }
@@ -75,14 +72,11 @@ public sealed class StaticStateTests
         {
             object? now = f.GetValue(null);
             object? before = fresh[f];
-            bool reset = before is null || f.FieldType.IsValueType
-                ? Equals(now, before)
-                : now is not null && !ReferenceEquals(now, dirty.GetValueOrDefault(f)) && now.GetType() == before.GetType();
-            if (!reset)
-                failures.Add($"{Name(f)}: {Show(now)} after the reset, fresh is {Show(before)}");
+            if (!StaticScan.IsFresh(f, now, before, dirty.GetValueOrDefault(f)))
+                failures.Add($"{StaticScan.Name(f)}: {StaticScan.Show(now)} after the reset, fresh is {StaticScan.Show(before)}");
         }
         Assert.True(failures.Count == 0, "statics the reset leaves set:\n" + string.Join("\n", failures));
-        Assert.Contains(fields, f => Name(f) == "GameManager.Coin");   // the scan sees the game's state
+        Assert.Contains(fields, f => StaticScan.Name(f) == "GameManager.Coin");   // the scan sees the game's state
     }
 
     [Fact]
@@ -90,13 +84,11 @@ public sealed class StaticStateTests
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
         var failures = new List<string>();
-        foreach (FieldInfo f in AllStatics().Where(f => f.IsInitOnly))
+        foreach (FieldInfo f in _scan.ReadOnlyHoldersOfMutableObjects())
         {
-            if (IsImmutable(f.FieldType))
-                continue;
-            found.Add(Name(f));
-            if (!_allowed.ContainsKey(Name(f)))
-                failures.Add($"{Name(f)} ({f.FieldType.Name}) can carry state between runs: reset it, or allow it here with a reason");
+            found.Add(StaticScan.Name(f));
+            if (!_allowed.ContainsKey(StaticScan.Name(f)))
+                failures.Add($"{StaticScan.Name(f)} ({f.FieldType.Name}) can carry state between runs: reset it, or allow it here with a reason");
         }
         foreach (string name in _allowed.Keys)
         {
@@ -109,76 +101,6 @@ public sealed class StaticStateTests
     [Fact]
     public void StaticEvents_AllKeepTheirHandlersInAFieldTheResetCheckSees()
     {
-        var failures = new List<string>();
-        foreach (Type t in Types())
-        {
-            foreach (EventInfo e in t.GetEvents(Statics))
-            {
-                if (t.GetField(e.Name, Statics) is null)
-                    failures.Add($"{t.Name}.{e.Name} stores its handlers elsewhere; check that store here");
-            }
-        }
-        Assert.Empty(failures);
+        Assert.Empty(_scan.EventsWithHiddenStores());
     }
-
-    private static IEnumerable<Type> Types() =>
-        _assemblies.SelectMany(a => a.GetTypes()).Where(t => !t.ContainsGenericParameters && !IsGenerated(t));
-
-    private static IEnumerable<FieldInfo> AllStatics() =>
-        Types().SelectMany(t => t.GetFields(Statics)).Where(f => !f.IsLiteral);
-
-    // Lambda caches, closures and the like belong to the compiler and hold no game state.
-    private static bool IsGenerated(Type t)
-    {
-        for (Type? x = t; x is not null; x = x.DeclaringType)
-        {
-            if (x.IsDefined(typeof(CompilerGeneratedAttribute), false) || x.Name.StartsWith('<'))
-                return true;
-        }
-        return false;
-    }
-
-    private static bool IsImmutable(Type t) =>
-        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(TimeSpan)
-        || typeof(Delegate).IsAssignableFrom(t)
-        || (t.IsValueType && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => IsImmutable(f.FieldType)));
-
-    private static object? DirtyValue(Type t, object? fresh)
-    {
-        if (t == typeof(bool))
-            return !(bool)fresh!;
-        if (t == typeof(string))
-            return "dirty";
-        if (t.IsEnum)
-            return Enum.GetValues(t).Cast<object>().FirstOrDefault(v => !v.Equals(fresh));
-        if (t.IsPrimitive)
-            return Convert.ChangeType(Convert.ToDouble(fresh, null) + 1, t, null);
-        if (typeof(Delegate).IsAssignableFrom(t))
-            return DoNothing(t);
-        if (t.IsValueType)
-            return null;
-        Type? concrete = !t.IsAbstract && !t.IsInterface ? t
-            : fresh?.GetType() ?? _assemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(c => !c.IsAbstract && t.IsAssignableFrom(c));
-        if (concrete is null)
-            return null;
-        return concrete.GetConstructor(Type.EmptyTypes) is not null
-            ? Activator.CreateInstance(concrete)
-            : RuntimeHelpers.GetUninitializedObject(concrete);
-    }
-
-    private static Delegate DoNothing(Type delegateType)
-    {
-        MethodInfo invoke = delegateType.GetMethod("Invoke")!;
-        ParameterExpression[] parameters = [.. invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name))];
-        return Expression.Lambda(delegateType, Expression.Default(invoke.ReturnType), parameters).Compile();
-    }
-
-    // Auto-properties and field-like events keep their value in a field named after them.
-    private static string Name(FieldInfo f)
-    {
-        string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>', StringComparison.Ordinal)] : f.Name;
-        return $"{f.DeclaringType!.Name}.{name}";
-    }
-
-    private static string Show(object? value) => value is null ? "null" : $"{value} ({value.GetType().Name})";
 }
