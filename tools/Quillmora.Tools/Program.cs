@@ -1,5 +1,7 @@
 using Quillmora.Tools.Autoplay;
 using Quillmora.Tools.Bench;
+using Quillmora.Tools.Fuzz;
+using Quillmora.Tools.KillTest;
 using Quillmora.Tools.Levels;
 
 namespace Quillmora.Tools;
@@ -17,6 +19,8 @@ public static class Program
                quillmora-tools levels generate [--dir content/levels]
                quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
                                                           [--record DIR | --replay DIR]
+               quillmora-tools fuzz levels|prefs|settings [--runs N] [--seed S] [--dir content/levels] [--findings DIR]
+               quillmora-tools killtest [--kills N] [--seed S]
         """;
 
     public static int Main(string[] args)
@@ -51,6 +55,15 @@ public static class Program
                 args.Contains("--verbose") ? Console.Error : null, Text(args, "--record"), Text(args, "--replay"));
             return AutoplayCommand.Run(first, last, options, output);
         }
+        if (args.Length >= 2 && args[0] == "fuzz")
+        {
+            return FuzzCommand.Run(args[1], Option(args, "--runs", 10_000), Option(args, "--seed", 1),
+                Text(args, "--dir") ?? LevelsCheck.DefaultFolder, Text(args, "--findings") ?? "fuzz-findings", output, Console.Error);
+        }
+        if (args.Length >= 1 && args[0] == "killtest")
+            return KillTestCommand.Run(Option(args, "--kills", 1000), Option(args, "--seed", 1), output, Console.Error);
+        if (args.Length >= 1 && args[0] == "killtest-child" && Text(args, "--dir") is string childFolder)
+            return KillTestChild.Run(childFolder, output);
         Console.Error.WriteLine(Usage);
         return 2;
     }

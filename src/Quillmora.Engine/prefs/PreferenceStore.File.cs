@@ -145,7 +145,7 @@ public sealed partial class PreferenceStore
                     ParseSection(section.Value, Kind.String, file, problems);
                     break;
                 default:
-                    problems.Add(new ReaderError(file, section.Name, $"unknown section \"{section.Name}\""));
+                    problems.Add(new ReaderError(file, section.Name.Length == 0 ? "\"\"" : section.Name, $"unknown section \"{section.Name}\""));
                     break;
             }
         }
