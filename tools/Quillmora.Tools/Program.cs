@@ -23,9 +23,17 @@ public static class Program
                quillmora-tools killtest [--kills N] [--seed S]
         """;
 
+    // options that take a count or a seed; a value that is not a whole number is refused, not replaced
+    private static readonly string[] _numberOptions = ["--objects", "--tweens", "--animated", "--frames", "--rounds", "--runs", "--bodies", "--seed", "--kills"];
+
     public static int Main(string[] args)
     {
         TextWriter output = Console.Out;
+        if (BadNumber(args) is string bad)
+        {
+            Console.Error.WriteLine("quillmora-tools: " + bad);
+            return 2;
+        }
         if (args.Length >= 2 && args[0] == "bench")
         {
             bool json = args.Contains("--json");
@@ -68,6 +76,20 @@ public static class Program
         return 2;
     }
 
+    private static string? BadNumber(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (Array.IndexOf(_numberOptions, args[i]) < 0)
+                continue;
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            int min = args[i] == "--seed" ? 0 : 1;
+            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < min)
+                return $"{args[i]} wants a whole number from {min} to {int.MaxValue} (got '{value}')";
+        }
+        return null;
+    }
+
     private static string? Text(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
@@ -77,6 +99,6 @@ public static class Program
     private static int Option(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value > 0 ? value : fallback;
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value >= 0 ? value : fallback;
     }
 }

@@ -32,8 +32,9 @@ internal static class KillTestChild
         {
             counter++;
             store.SetInt(CounterKey, counter);
-            // a value whose length changes keeps the file size moving, so a torn write would show
-            padding.Clear().Append('x', counter % 700);
+            // a length that changes keeps the file sizes moving, so a torn write would show; every fifth
+            // line is longer than the writer's buffer, which is written in pieces a kill can fall between
+            padding.Clear().Append('x', counter % 5 == 0 ? 5000 + counter % 3000 : counter % 700);
             store.SetString("Padding", padding.ToString());
             if (!store.Save())
                 return 1;
