@@ -41,6 +41,8 @@ internal static class FuzzCommand
             tally.Findings++;
         }
         double seconds = BenchClock.Microseconds(started, BenchClock.Ticks) / 1e6;
+        foreach (IFuzzTarget each in all)
+            (each as IDisposable)?.Dispose();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fuzz {chosen.Name}: {runs} runs, seed {seed}, {tally.Accepted} accepted, {tally.Refused} refused, {tally.Crashes} crashes, {tally.Hangs} hangs, "
             + $"{tally.BadRefusals} refusals not one line with file, field and reason, {tally.Broken} broken round trips, "

@@ -1,14 +1,19 @@
 using System.Text;
+using Quillmora.Engine;
 using Quillmora.Game;
 
 namespace Quillmora.Tools.Fuzz;
 
-/// <summary>The level file reader, from the shipped level files. An accepted level must read back the same after writing.</summary>
-internal sealed class LevelsTarget(string folder) : IFuzzTarget
+/// <summary>
+/// The level file reader, from the shipped level files. An accepted level must build into a template (in a
+/// headless runtime) and read back the same after writing.
+/// </summary>
+internal sealed class LevelsTarget(string folder) : IFuzzTarget, IDisposable
 {
     private readonly List<LevelError> _errors = [];
     private readonly List<LevelError> _again = [];
     private byte[][]? _seeds;
+    private HeadlessHost? _host;
 
     public string Name => "levels";
 
@@ -22,6 +27,13 @@ internal sealed class LevelsTarget(string folder) : IFuzzTarget
         LevelFile? level = LevelFileReader.Parse(input, FileName, _errors);
         if (level is null)
             return new FuzzVerdict(false, [.. _errors]);
+        _host ??= HeadlessHost.Start();
+        GameObject template = LevelBuilder.Build(level, "Level 7");
+        bool built = template.GetComponent<LevelManager>() is { } stages && stages.EnemyGroup.Length == level.Groups.Count;
+        GameObject.Destroy(template);
+        _host.Step();
+        if (!built)
+            return new FuzzVerdict(true, [], "an accepted level built without its stage logic or groups");
         string written = LevelFileWriter.Write(level);
         _again.Clear();
         LevelFile? reread = LevelFileReader.Parse(written, FileName, _again);
@@ -32,6 +44,8 @@ internal sealed class LevelsTarget(string folder) : IFuzzTarget
             ? new FuzzVerdict(true, [])
             : new FuzzVerdict(true, [], "an accepted level changed when written and read again");
     }
+
+    public void Dispose() => _host?.Dispose();
 
     private static byte[][] LoadSeeds(string folder)
     {
