@@ -28,7 +28,7 @@ internal sealed class DesktopApp : IDisposable
     private DesktopApp(DesktopOptions options, string dataDir)
     {
         _options = options;
-        _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"));
+        _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"), dataDir);
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
         _font = new UiFont(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
@@ -70,6 +70,13 @@ internal sealed class DesktopApp : IDisposable
         {
             Console.Error.WriteLine("quillmora: " + data.Error);
             return 1;
+        }
+        // before the log file: rotating it would move away the log of the copy that holds the folder
+        using DataFolderLock? held = DataFolderLock.TryAcquire(data.Path, out string inUse);
+        if (held is null)
+        {
+            Console.Error.WriteLine("quillmora: " + inUse);
+            return Program.DataFolderInUseExitCode;
         }
         Log.Configure(toStandardError: true, Path.Combine(data.Path, Product.LogFileName));
         string? noDisplay = NativeGuards.WhyNoDisplay();

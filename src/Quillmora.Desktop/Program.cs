@@ -1,13 +1,21 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Quillmora.Engine;
 
 namespace Quillmora.Desktop;
 
 /// <summary>Entry point of the <c>quillmora</c> executable.</summary>
 public static class Program
 {
-    public const int NoDisplayExitCode = 2;
+    /// <summary>Exit code for a command line that cannot be used: an unknown option or a bad value.</summary>
+    public const int BadOptionExitCode = 2;
+
+    /// <summary>Exit code when another running copy holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 3;
+
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 4;
 
     public static int Main(string[] args)
     {
@@ -19,12 +27,17 @@ public static class Program
             CustomParser = ParseSize,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (borderless)." };
-        var fps = new Option<int>("--fps") { Description = "Frame cap; 0 for none.", HelpName = "N", DefaultValueFactory = _ => 60 };
-        fps.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--fps must be 0 or more."); });
-        var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more."); });
+        var fps = new Option<int>("--fps") { Description = "Frame cap; 0 for none.", HelpName = "N", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, "--fps") };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file.", HelpName = "FILE" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        screenshot.Validators.Add(r => CheckScreenshotPath(r));
+        dataDir.Validators.Add(r =>
+        {
+            // an empty value is a mistake (an unset shell variable), not a wish for the per-user folder
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--data-dir needs a folder; leave the option out to use the per-user data folder.");
+        });
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed", allowNegative: true) };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene instead of the game." };
         var bench = new Option<bool>("--bench") { Description = "With --demo: time frames at 540x960 with no cap and print JSON (default 600 frames)." };
@@ -55,11 +68,73 @@ public static class Program
             if (options.Bench && !options.Demo)
             {
                 Console.Error.WriteLine("quillmora: --bench measures the demo scene; add --demo.");
-                return 1;
+                return BadOptionExitCode;
             }
             return DesktopApp.Run(options);
         });
-        return root.Parse(args).Invoke();
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (ParseError error in parsed.Errors)
+                Console.Error.WriteLine("quillmora: " + Describe(error));
+            Console.Error.WriteLine("quillmora: see 'quillmora --help' for the options.");
+            return BadOptionExitCode;
+        }
+        return parsed.Invoke();
+    }
+
+    // one line per error, naming the option when the message does not
+    private static string Describe(ParseError error)
+    {
+        OptionResult? option = error.SymbolResult as OptionResult ?? (error.SymbolResult as ArgumentResult)?.Parent as OptionResult;
+        string message = ReaderError.OneLine(error.Message, 300);
+        string? name = option?.Option.Name;
+        return name is null || message.Contains(name, StringComparison.Ordinal) ? message : name + ": " + message;
+    }
+
+    private static int WholeNumber(ArgumentResult result, string name, bool allowNegative = false)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        NumberStyles styles = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (int.TryParse(text, styles, CultureInfo.InvariantCulture, out int value) && (allowNegative || value >= 0))
+            return value;
+        result.AddError(allowNegative
+            ? $"{name} wants a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')."
+            : $"{name} wants a whole number from 0 to {int.MaxValue} (got '{text}').");
+        return 0;
+    }
+
+    private static void CheckScreenshotPath(OptionResult result)
+    {
+        if (result.Tokens.Count != 1)
+            return;
+        string text = result.Tokens[0].Value;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            result.AddError($"--screenshot '{text}' is not a usable file path: {e.Message}");
+            return;
+        }
+        if (text.Length == 0 || Directory.Exists(full))
+        {
+            result.AddError($"--screenshot wants a PNG file name, not a folder (got '{text}').");
+            return;
+        }
+        // the nearest existing ancestor must be a folder, or the file can never be written
+        for (string? dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir))
+                return;
+            if (File.Exists(dir))
+            {
+                result.AddError($"--screenshot '{text}' cannot be written: '{dir}' is a file, not a folder.");
+                return;
+            }
+        }
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)

@@ -10,6 +10,8 @@ namespace Quillmora.Platform;
 /// </summary>
 public sealed class JsonLinesFile : IAsyncDisposable
 {
+    private const int MaxWholeTail = 1024 * 1024;   // a longer unterminated tail is not one of our lines
+
     private static readonly byte[] _newLine = [(byte)'\n'];
 
     private readonly Channel<Item> _channel = Channel.CreateUnbounded<Item>(new UnboundedChannelOptions { SingleReader = true });
@@ -131,7 +133,65 @@ public sealed class JsonLinesFile : IAsyncDisposable
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+        var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 4096);
+        try
+        {
+            RepairTail(stream);
+            stream.Seek(0, SeekOrigin.End);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        return stream;
+    }
+
+    // A crash mid-write leaves a last line without its line break; appending to it would glue the next
+    // line on and lose both. A tail that is a whole JSON value only lacks the break and gets it; a torn
+    // one is cut off (it was never a complete line) and the cut is logged.
+    private void RepairTail(FileStream stream)
+    {
+        long length = stream.Length;
+        if (length == 0)
+            return;
+        stream.Seek(-1, SeekOrigin.End);
+        if (stream.ReadByte() == '\n')
+            return;
+        const int Chunk = 4096;
+        byte[] buffer = new byte[Chunk];
+        long lineStart = 0;
+        for (long end = length; end > 0 && lineStart == 0;)
+        {
+            long start = Math.Max(0, end - Chunk);
+            int count = (int)(end - start);
+            stream.Seek(start, SeekOrigin.Begin);
+            stream.ReadExactly(buffer, 0, count);
+            int newline = Array.LastIndexOf(buffer, (byte)'\n', count - 1, count);
+            if (newline >= 0)
+                lineStart = start + newline + 1;
+            end = start;
+        }
+        long tailLength = length - lineStart;
+        if (tailLength <= MaxWholeTail && IsWholeJson(stream, lineStart, (int)tailLength))
+        {
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(_newLine);
+            Log.Warning($"{_label}: '{Path}' ended without a line break; added it");
+            return;
+        }
+        stream.SetLength(lineStart);
+        stream.Flush(flushToDisk: true);
+        Log.Warning($"{_label}: '{Path}' ended with a torn line of {tailLength} bytes (a crash mid-write); cut it off");
+    }
+
+    private static bool IsWholeJson(FileStream stream, long start, int length)
+    {
+        byte[] tail = new byte[length];
+        stream.Seek(start, SeekOrigin.Begin);
+        stream.ReadExactly(tail);
+        using System.Text.Json.JsonDocument? document = JsonInput.Parse(tail, "", default, out _);
+        return document is not null;
     }
 
     private void Recovered()

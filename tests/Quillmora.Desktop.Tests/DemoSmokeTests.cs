@@ -97,8 +97,7 @@ public sealed class DemoSmokeTests : IDisposable
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null };
         DesktopProcess.Result run = DesktopProcess.Run(false, env, option, value, "--data-dir", Path.Combine(_dir, "data"));
 
-        Assert.NotEqual(0, run.ExitCode);
-        Assert.NotEqual(Program.NoDisplayExitCode, run.ExitCode);
+        Assert.Equal(Program.BadOptionExitCode, run.ExitCode);
         Assert.Contains(option, run.Errors + run.Output, StringComparison.Ordinal);
     }
 

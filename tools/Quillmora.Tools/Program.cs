@@ -1,5 +1,7 @@
 using Quillmora.Tools.Autoplay;
 using Quillmora.Tools.Bench;
+using Quillmora.Tools.Fuzz;
+using Quillmora.Tools.KillTest;
 using Quillmora.Tools.Levels;
 
 namespace Quillmora.Tools;
@@ -17,11 +19,21 @@ public static class Program
                quillmora-tools levels generate [--dir content/levels]
                quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
                                                           [--record DIR | --replay DIR]
+               quillmora-tools fuzz levels|prefs|settings [--runs N] [--seed S] [--dir content/levels] [--findings DIR]
+               quillmora-tools killtest [--kills N] [--seed S]
         """;
+
+    // options that take a count or a seed; a value that is not a whole number is refused, not replaced
+    private static readonly string[] _numberOptions = ["--objects", "--tweens", "--animated", "--frames", "--rounds", "--runs", "--bodies", "--seed", "--kills"];
 
     public static int Main(string[] args)
     {
         TextWriter output = Console.Out;
+        if (BadNumber(args) is string bad)
+        {
+            Console.Error.WriteLine("quillmora-tools: " + bad);
+            return 2;
+        }
         if (args.Length >= 2 && args[0] == "bench")
         {
             bool json = args.Contains("--json");
@@ -51,8 +63,31 @@ public static class Program
                 args.Contains("--verbose") ? Console.Error : null, Text(args, "--record"), Text(args, "--replay"));
             return AutoplayCommand.Run(first, last, options, output);
         }
+        if (args.Length >= 2 && args[0] == "fuzz")
+        {
+            return FuzzCommand.Run(args[1], Option(args, "--runs", 10_000), Option(args, "--seed", 1),
+                Text(args, "--dir") ?? LevelsCheck.DefaultFolder, Text(args, "--findings") ?? "fuzz-findings", output, Console.Error);
+        }
+        if (args.Length >= 1 && args[0] == "killtest")
+            return KillTestCommand.Run(Option(args, "--kills", 1000), Option(args, "--seed", 1), output, Console.Error);
+        if (args.Length >= 1 && args[0] == "killtest-child" && Text(args, "--dir") is string childFolder)
+            return KillTestChild.Run(childFolder, output);
         Console.Error.WriteLine(Usage);
         return 2;
+    }
+
+    private static string? BadNumber(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (Array.IndexOf(_numberOptions, args[i]) < 0)
+                continue;
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            int min = args[i] == "--seed" ? 0 : 1;
+            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < min)
+                return $"{args[i]} wants a whole number from {min} to {int.MaxValue} (got '{value}')";
+        }
+        return null;
     }
 
     private static string? Text(string[] args, string name)
@@ -64,6 +99,6 @@ public static class Program
     private static int Option(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value > 0 ? value : fallback;
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value >= 0 ? value : fallback;
     }
 }

@@ -14,10 +14,19 @@ internal sealed class Screenshots
 {
     private int _raylibShots;
 
-    public Screenshots(string folder)
+    /// <summary>Keeps F12 shots in <paramref name="folder"/>, or in <paramref name="fallback"/> (the data folder) when that cannot be a folder.</summary>
+    public Screenshots(string folder, string fallback)
     {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot use '{folder}' for screenshots ({e.Message}); F12 screenshots go to '{fallback}'");
+            folder = fallback;
+        }
         Folder = folder;
-        Directory.CreateDirectory(folder);
         Directory.SetCurrentDirectory(folder);
     }
 
@@ -59,10 +68,20 @@ internal sealed class Screenshots
         var full = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image canvas = Raylib.ImageFromImage(full, new Rectangle(layout.X, layout.Y, layout.Width, layout.Height));
         Raylib.UnloadImage(full);
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
-        bool ok = Raylib.ExportImage(canvas, path);
+        bool ok;
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(canvas, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the screenshot {path}: {e.Message}");
+            Raylib.UnloadImage(canvas);
+            return false;
+        }
         Raylib.UnloadImage(canvas);
         if (!ok)
             Log.Error("cannot write the screenshot " + path);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Quillmora.Engine;
 
@@ -28,6 +29,11 @@ internal static class SafeFile
         failure = string.Empty;
         try
         {
+            if (Directory.Exists(path))
+            {
+                failure = "it is a folder, not a file";
+                return ReadOutcome.Failed;
+            }
             if (!File.Exists(path))
                 return ReadOutcome.Missing;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -62,6 +68,21 @@ internal static class SafeFile
     /// <summary>Like <see cref="SetAside"/>, but leaves the original in place and sets a copy aside.</summary>
     public static string? CopyAside(string path, out string failure) => MoveOrCopyAside(path, copy: true, out failure);
 
+    /// <summary>
+    /// Flushes a folder's entries to disk, so that a rename inside it survives a power cut. Best effort:
+    /// does nothing on Windows (whose file system journals the rename) or when the folder cannot be opened.
+    /// </summary>
+    public static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        int handle = Posix.open(folder, 0); // O_RDONLY: enough to fsync a directory
+        if (handle < 0)
+            return;
+        _ = Posix.fsync(handle);
+        _ = Posix.close(handle);
+    }
+
     private static string? MoveOrCopyAside(string path, bool copy, out string failure)
     {
         failure = string.Empty;
@@ -73,7 +94,9 @@ internal static class SafeFile
                 continue;
             try
             {
-                if (copy)
+                if (!copy && Directory.Exists(path))
+                    Directory.Move(path, candidate); // a folder where the file belongs is set aside whole
+                else if (copy)
                     File.Copy(path, candidate, overwrite: false);
                 else
                     File.Move(path, candidate, overwrite: false);
@@ -91,5 +114,17 @@ internal static class SafeFile
         }
         failure = $"no free name left after {MaxAsideAttempts} tries";
         return null;
+    }
+
+    private static class Posix
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int handle);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int handle);
     }
 }

@@ -38,36 +38,57 @@ public static class SettingsFile
         where T : new()
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var settings = new T();
         switch (SafeFile.TryRead(path, MaxFileBytes, out ReadOnlyMemory<byte> content, out string failure))
         {
             case SafeFile.ReadOutcome.Missing:
                 Log.Info($"settings: no file at '{path}'; using the defaults");
-                return settings;
+                return new T();
             case SafeFile.ReadOutcome.Failed:
                 SetAside(path, failure);
-                return settings;
+                return new T();
         }
-
-        JsonDocument document;
-        try
+        var problems = new List<SettingsProblem>();
+        T settings = Parse(content, path, rules, problems, out ReaderError? refusal);
+        if (refusal is not null)
         {
-            document = JsonDocument.Parse(content, _readOptions);
-        }
-        catch (JsonException e)
-        {
-            SetAside(path, $"it is not valid JSON: {e.Message}");
+            SetAside(path, refusal.Field + ": " + refusal.Reason);
             return settings;
         }
-        using (document)
+        for (int i = 0; i < problems.Count; i++)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside(path, "it does not hold a JSON object");
-                return settings;
-            }
-            Apply(document.RootElement, settings, path, rules);
+            if (problems[i].IsWarning)
+                Log.Warning("settings: " + problems[i].Error);
+            else
+                Log.Info("settings: " + problems[i].Error);
         }
+        return settings;
+    }
+
+    /// <summary>
+    /// Reads settings from a file's UTF-8 text without touching the disk or the log: the text's good values
+    /// over the defaults, every bad or missing value reported in <paramref name="problems"/>. When the text
+    /// is refused as a whole (not JSON, not an object), <paramref name="refusal"/> says why and every
+    /// default is used. Never throws on bad text.
+    /// </summary>
+    /// <param name="utf8">The text, without a byte order mark.</param>
+    /// <param name="file">Names the file in the messages.</param>
+    /// <param name="rules">Checks on particular values, or null for type checks only.</param>
+    /// <param name="problems">Receives one entry per value replaced by its default or not given.</param>
+    /// <param name="refusal">Why the whole text was refused, or null.</param>
+    public static T Parse<T>(ReadOnlyMemory<byte> utf8, string file, SettingsRules<T>? rules, List<SettingsProblem> problems, out ReaderError? refusal)
+        where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        var settings = new T();
+        using JsonDocument? document = JsonInput.Parse(utf8, file, _readOptions, out refusal);
+        if (document is null)
+            return settings;
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            refusal = new ReaderError(file, "(root)", "it does not hold a JSON object");
+            return settings;
+        }
+        Apply(document.RootElement, settings, file, rules, problems);
         return settings;
     }
 
@@ -77,7 +98,7 @@ public static class SettingsFile
         && property.GetMethod is { IsPublic: true, IsStatic: false }
         && property.SetMethod is { IsPublic: true };
 
-    private static void Apply<T>(JsonElement root, T settings, string path, SettingsRules<T>? rules)
+    private static void Apply<T>(JsonElement root, T settings, string path, SettingsRules<T>? rules, List<SettingsProblem> problems)
         where T : new()
     {
         var defaults = new T();
@@ -92,12 +113,12 @@ public static class SettingsFile
         {
             if (!properties.TryGetValue(item.Name, out PropertyInfo? property))
             {
-                Log.Warning($"settings: '{path}' has an unknown setting \"{item.Name}\"; it is ignored");
+                problems.Add(new SettingsProblem(new ReaderError(path, Quoted(item.Name), "unknown setting; it is ignored"), true));
                 continue;
             }
             string name = JsonName(property);
             if (!seen.Add(property.Name))
-                Log.Warning($"settings: \"{name}\" appears more than once in '{path}'; the last one counts");
+                problems.Add(new SettingsProblem(new ReaderError(path, Quoted(name), "appears more than once; the last one counts"), true));
 
             string? problem = TryConvert(item.Value, property, nullability, out object? value)
                 ? rules?.FirstFailure(property.Name, value)
@@ -109,14 +130,14 @@ public static class SettingsFile
             }
             object? fallback = property.GetValue(defaults);
             property.SetValue(settings, fallback);
-            Log.Warning($"settings: \"{name}\" in '{path}' is {Shorten(item.Value.GetRawText())}, not {problem}; "
-                + $"using the default {Show(fallback, property.PropertyType)}");
+            problems.Add(new SettingsProblem(new ReaderError(path, Quoted(name),
+                $"is {Shorten(item.Value.GetRawText())}, not {problem}; using the default {Show(fallback, property.PropertyType)}"), true));
         }
 
         foreach (PropertyInfo property in properties.Values)
             if (!seen.Contains(property.Name))
-                Log.Info($"settings: \"{JsonName(property)}\" is not set in '{path}'; "
-                    + $"using the default {Show(property.GetValue(defaults), property.PropertyType)}");
+                problems.Add(new SettingsProblem(new ReaderError(path, Quoted(JsonName(property)),
+                    $"is not set; using the default {Show(property.GetValue(defaults), property.PropertyType)}"), false));
     }
 
     private static bool TryConvert(JsonElement element, PropertyInfo property, NullabilityInfoContext nullability, out object? value)
@@ -144,9 +165,9 @@ public static class SettingsFile
     {
         string? aside = SafeFile.SetAside(path, out string moveFailure);
         if (aside is not null)
-            Log.Warning($"settings: cannot read '{path}' ({reason}); moved it to '{aside}'; using the defaults");
+            Log.Warning($"settings: cannot read '{path}' ({ReaderError.OneLine(reason, 300)}); moved it to '{aside}'; using the defaults");
         else
-            Log.Warning($"settings: cannot read '{path}' ({reason}) nor move it aside ({moveFailure}); using the defaults");
+            Log.Warning($"settings: cannot read '{path}' ({ReaderError.OneLine(reason, 300)}) nor move it aside ({moveFailure}); using the defaults");
     }
 
     private static string Expected(Type type)
@@ -165,6 +186,8 @@ public static class SettingsFile
             return "a number";
         return "a value of type " + plain.Name;
     }
+
+    private static string Quoted(string name) => "\"" + name + "\"";
 
     private static string JsonName(PropertyInfo property) => JsonNamingPolicy.CamelCase.ConvertName(property.Name);
 

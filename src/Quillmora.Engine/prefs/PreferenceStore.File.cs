@@ -37,22 +37,25 @@ public sealed partial class PreferenceStore
 
     /// <summary>
     /// Replaces the contents with the file's, dropping unsaved changes. Never throws on bad files:
-    /// a file that cannot be read or parsed is renamed to <c>prefs.json.damaged-…</c> (never deleted nor
-    /// overwritten) and the backup is read instead; with no readable copy the store starts empty. Entries
-    /// that make no sense in a readable file are skipped and a copy of the file is set aside. Every such
-    /// event is logged. If an unreadable file cannot even be moved aside, saving is refused, so it is never
-    /// overwritten. Does nothing for an in-memory store.
+    /// a file that cannot be read or parsed, or a folder in its place, is renamed to
+    /// <c>prefs.json.damaged-…</c> (never deleted nor overwritten) and the backup is read instead; with no
+    /// readable copy the store starts empty. Entries that make no sense in a readable file are skipped and
+    /// a copy of the file is set aside. Every such event is logged on one line. If an unreadable file cannot
+    /// even be moved aside, saving is refused, so it is never overwritten. Waits for a background write in
+    /// flight first. Does nothing for an in-memory store.
     /// </summary>
     public void Load()
     {
         if (FilePath is null || BackupPath is null)
             return;
+        WaitForWrites();
         _entries.Clear();
         MarkClean();
+        Interlocked.Exchange(ref _writeFailed, 0);
         _saveBlockedReason = null;
         _failedSaves = 0;
 
-        var problems = new List<string>();
+        var problems = new List<ReaderError>();
         SafeFile.ReadOutcome main = ReadInto(FilePath, problems, out string failure);
         if (main == SafeFile.ReadOutcome.Read)
         {
@@ -78,98 +81,53 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>
-    /// Writes unsaved changes now: to a temporary file, flushed to disk, which then replaces the file
-    /// while the previous one becomes the backup. Returns true when the file holds the store's contents
-    /// (also when there was nothing to write); false when writing failed, in which case the old file is
-    /// untouched, the changes stay unsaved and the failure is logged (once per run of failures).
+    /// Replaces the contents with those of a preferences file's UTF-8 text, touching neither the disk nor
+    /// the log. Returns null when the text was read (entries that make no sense are skipped and listed in
+    /// <paramref name="skipped"/>), or the refusal, leaving the store empty. Never throws on bad text.
     /// </summary>
-    public bool Save()
+    /// <param name="utf8">The file's bytes, without a byte order mark.</param>
+    /// <param name="file">Names the file in the refusal and problems.</param>
+    /// <param name="skipped">Receives one problem per skipped entry.</param>
+    public ReaderError? Read(ReadOnlyMemory<byte> utf8, string file, List<ReaderError> skipped)
     {
-        if (!IsDirty)
-            return true;
-        if (FilePath is null || TemporaryPath is null)
-        {
-            MarkClean();
-            return true;
-        }
-        if (_saveBlockedReason is not null)
-        {
-            if (_failedSaves++ == 0)
-                Log.Error($"preferences: not saving, {_saveBlockedReason}");
-            return false;
-        }
-
-        byte[] bytes = Serialize();
-        try
-        {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            // Both paths swap whole files by rename, so a crash at any point leaves a complete old or new
-            // file in place, or (between the two steps on some systems) a complete backup that Load reads.
-            if (File.Exists(FilePath))
-                File.Replace(TemporaryPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TemporaryPath, FilePath, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(TemporaryPath);
-            if (_failedSaves++ == 0)
-                Log.Error($"preferences: cannot save '{FilePath}': {e.Message}; the file on disk is unchanged");
-            return false;
-        }
-
-        if (_failedSaves > 0)
-            Log.Info($"preferences: saved '{FilePath}' after {_failedSaves} failed attempts");
-        _failedSaves = 0;
+        ArgumentNullException.ThrowIfNull(skipped);
+        _entries.Clear();
         MarkClean();
-        return true;
+        using JsonDocument? document = JsonInput.Parse(utf8, file, _readOptions, out ReaderError? refusal);
+        if (document is null)
+            return refusal;
+        refusal = TryParse(document.RootElement, file, skipped);
+        if (refusal is not null)
+            _entries.Clear();
+        return refusal;
     }
 
-    private SafeFile.ReadOutcome ReadInto(string path, List<string> problems, out string failure)
+    /// <summary>The bytes a save would write now: the format version and the sections, keys sorted.</summary>
+    public byte[] ToFileBytes() => Serialize();
+
+    private SafeFile.ReadOutcome ReadInto(string path, List<ReaderError> problems, out string failure)
     {
         SafeFile.ReadOutcome outcome = SafeFile.TryRead(path, MaxFileBytes, out ReadOnlyMemory<byte> content, out failure);
         if (outcome != SafeFile.ReadOutcome.Read)
             return outcome;
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(content, _readOptions);
-            if (TryParse(document.RootElement, problems, out failure))
-                return SafeFile.ReadOutcome.Read;
-        }
-        catch (JsonException e)
-        {
-            failure = $"it is not valid JSON: {e.Message}";
-        }
-        _entries.Clear();
+        ReaderError? refusal = Read(content, path, problems);
+        if (refusal is null)
+            return SafeFile.ReadOutcome.Read;
+        failure = refusal.Field + ": " + refusal.Reason;
         return SafeFile.ReadOutcome.Failed;
     }
 
-    private bool TryParse(JsonElement root, List<string> problems, out string failure)
+    private ReaderError? TryParse(JsonElement root, string file, List<ReaderError> problems)
     {
-        failure = string.Empty;
         if (root.ValueKind != JsonValueKind.Object)
-        {
-            failure = "it does not hold a JSON object";
-            return false;
-        }
+            return new ReaderError(file, "(root)", "it does not hold a JSON object");
         if (!root.TryGetProperty(VersionProperty, out JsonElement version) || version.ValueKind != JsonValueKind.Number
             || !version.TryGetInt32(out int formatVersion) || formatVersion < 1)
         {
-            failure = "it has no valid \"version\"";
-            return false;
+            return new ReaderError(file, VersionProperty, "it has no valid \"version\", a whole number from 1");
         }
         if (formatVersion > FormatVersion)
-        {
-            failure = $"it uses format version {formatVersion}, newer than this game reads ({FormatVersion})";
-            return false;
-        }
+            return new ReaderError(file, VersionProperty, $"it uses format version {formatVersion}, newer than this game reads ({FormatVersion})");
 
         foreach (JsonProperty section in root.EnumerateObject())
         {
@@ -178,40 +136,40 @@ public sealed partial class PreferenceStore
                 case VersionProperty:
                     break;
                 case IntSection:
-                    ParseSection(section.Value, Kind.Int, problems);
+                    ParseSection(section.Value, Kind.Int, file, problems);
                     break;
                 case FloatSection:
-                    ParseSection(section.Value, Kind.Float, problems);
+                    ParseSection(section.Value, Kind.Float, file, problems);
                     break;
                 case StringSection:
-                    ParseSection(section.Value, Kind.String, problems);
+                    ParseSection(section.Value, Kind.String, file, problems);
                     break;
                 default:
-                    problems.Add($"unknown section \"{section.Name}\"");
+                    problems.Add(new ReaderError(file, section.Name.Length == 0 ? "\"\"" : section.Name, $"unknown section \"{section.Name}\""));
                     break;
             }
         }
-        return true;
+        return null;
     }
 
-    private void ParseSection(JsonElement section, Kind kind, List<string> problems)
+    private void ParseSection(JsonElement section, Kind kind, string file, List<ReaderError> problems)
     {
         string sectionName = SectionName(kind);
         if (section.ValueKind != JsonValueKind.Object)
         {
-            problems.Add($"section \"{sectionName}\" is not an object");
+            problems.Add(new ReaderError(file, sectionName, $"section \"{sectionName}\" is not an object"));
             return;
         }
         foreach (JsonProperty item in section.EnumerateObject())
         {
             if (!TryReadEntry(item.Value, kind, out Entry entry))
             {
-                problems.Add($"\"{item.Name}\" in \"{sectionName}\" is {Describe(item.Value)}, not {Expected(kind)}");
+                problems.Add(new ReaderError(file, sectionName + "." + item.Name, $"\"{item.Name}\" in \"{sectionName}\" is {Describe(item.Value)}, not {Expected(kind)}"));
                 continue;
             }
             if (!_entries.TryAdd(item.Name, entry))
             {
-                problems.Add($"\"{item.Name}\" appears more than once; the last one is kept");
+                problems.Add(new ReaderError(file, sectionName + "." + item.Name, $"\"{item.Name}\" appears more than once; the last one is kept"));
                 _entries[item.Name] = entry;
             }
         }
@@ -305,22 +263,25 @@ public sealed partial class PreferenceStore
         string? aside = SafeFile.SetAside(path, out string moveFailure);
         if (aside is not null)
         {
-            Log.Warning($"preferences: cannot read '{path}' ({reason}); moved it to '{aside}' and left it as it was");
+            Log.Warning($"preferences: cannot read '{path}' ({ReaderError.OneLine(reason, 300)}); moved it to '{aside}' and left it as it was");
             return;
         }
-        Log.Error($"preferences: cannot read '{path}' ({reason}) nor move it aside ({moveFailure})");
+        Log.Error($"preferences: cannot read '{path}' ({ReaderError.OneLine(reason, 300)}) nor move it aside ({moveFailure})");
         if (isMainFile)
             _saveBlockedReason = $"'{path}' could not be read nor moved aside, and saving would overwrite it";
     }
 
-    private static void ReportSkippedEntries(string path, List<string> problems)
+    private static void ReportSkippedEntries(string path, List<ReaderError> problems)
     {
         if (problems.Count == 0)
             return;
         string? copy = SafeFile.CopyAside(path, out string copyFailure);
         string kept = copy is not null ? $"kept a copy as '{copy}'" : $"could not keep a copy ({copyFailure})";
         int listed = Math.Min(problems.Count, MaxProblemsListed);
-        string list = string.Join("; ", problems.GetRange(0, listed));
+        var shown = new string[listed];
+        for (int i = 0; i < listed; i++)
+            shown[i] = ReaderError.OneLine(problems[i].Reason, ReaderError.MaxReasonLength);
+        string list = string.Join("; ", shown);
         if (problems.Count > listed)
             list += $"; and {problems.Count - listed} more";
         Log.Warning($"preferences: skipped what could not be read in '{path}' ({kept}): {list}");

@@ -24,6 +24,8 @@ public sealed partial class PreferenceStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private double _dirtySince = double.NaN;
+    private double _handedOverAt = double.NaN;
+    private bool _isDirty;
 
     /// <summary>A store kept only in memory: nothing is read or written. For tests.</summary>
     public PreferenceStore()
@@ -53,8 +55,12 @@ public sealed partial class PreferenceStore
     /// <summary>Full path of the previous file kept at each save, or null for an in-memory store.</summary>
     public string? BackupPath { get; }
 
-    /// <summary>True when there are changes not yet written.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>True when there are changes not yet written: not yet handed to the writer, or handed over and the write failed.</summary>
+    public bool IsDirty
+    {
+        get => _isDirty || Volatile.Read(ref _writeFailed) != 0;
+        private set => _isDirty = value;
+    }
 
     /// <summary>Number of keys held.</summary>
     public int Count => _entries.Count;
@@ -108,19 +114,27 @@ public sealed partial class PreferenceStore
     /// <summary>
     /// Autosave, called once per frame with the engine's unscaled time in seconds. The first call that sees
     /// unsaved changes notes the time; the first call at least <see cref="AutosaveDelaySeconds"/> later
-    /// saves. A failed save is retried after the same delay. Does nothing, and allocates nothing, when
-    /// there is nothing to save.
+    /// hands them to the background writer (<see cref="SaveInBackground"/>). A failed write is retried
+    /// the same delay after it was handed over. Does nothing, and allocates nothing, when there is nothing
+    /// to save.
     /// </summary>
     /// <param name="nowSeconds">Unscaled seconds since start; must not run backwards.</param>
     public void Tick(double nowSeconds)
     {
-        if (!IsDirty)
+        if (Volatile.Read(ref _writeFailed) != 0)
+        {
+            Interlocked.Exchange(ref _writeFailed, 0);
+            _isDirty = true;
+            _dirtySince = double.IsNaN(_handedOverAt) ? nowSeconds : _handedOverAt;
+        }
+        if (!_isDirty)
             return;
         if (double.IsNaN(_dirtySince))
             _dirtySince = nowSeconds;
         if (nowSeconds - _dirtySince < AutosaveDelaySeconds - AutosaveTolerance)
             return;
-        if (!Save())
+        _handedOverAt = nowSeconds;
+        if (!SaveInBackground())
             _dirtySince = nowSeconds;
     }
 

@@ -36,6 +36,9 @@ public static class Prefs
     /// <inheritdoc cref="PreferenceStore.DeleteAll"/>
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes pending changes to disk now.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Hands pending changes to the background writer now; the frame does not wait for the disk.</summary>
+    public static void Save() => Store.SaveInBackground();
+
+    /// <inheritdoc cref="PreferenceStore.WaitForWrites"/>
+    public static void WaitForWrites() => Store.WaitForWrites();
 }

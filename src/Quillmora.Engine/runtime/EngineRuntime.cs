@@ -129,12 +129,12 @@ public sealed class EngineRuntime : IDisposable
         EndFrame();
     }
 
-    /// <summary>Tells every active behaviour that the application was paused or resumed, and saves on pause.</summary>
+    /// <summary>Tells every active behaviour that the application was paused or resumed, and saves on pause (in the background).</summary>
     public void SetPaused(bool paused)
     {
         Scenes.ForEachLiveBehaviour(paused, static (b, p) => b.CallApplicationPause(p));
         if (paused)
-            Preferences.Save();
+            Preferences.SaveInBackground();
     }
 
     /// <summary>Destroys every scene (with callbacks), saves the preferences and releases the systems.</summary>

@@ -44,8 +44,8 @@ public sealed partial class GameManager : Behaviour
     {
         _checkLevel = CheckLevel;
         Instance ??= this;
-        IndexLevel = Prefs.GetInt(KeySave.IndexLevel, 0);
-        Coin = Prefs.GetInt(KeySave.Coin, 0);
+        IndexLevel = SavedValues.LevelIndex();
+        Coin = SavedValues.Count(KeySave.Coin);
         isRate = Prefs.GetInt(KeySave.Rate, 0);
         GroupButtonHome?.SetActive(IndexLevel > HomeButtonsFromLevel - 1);
         PopupNotInternet?.SetActive(false);

@@ -47,34 +47,44 @@ public static partial class LevelFileReader
     /// <summary>How far from the middle a prop or coin at depth <paramref name="z"/> may stand and still be seen and pressed, metres.</summary>
     public static float ViewHalfWidth(float z) => ViewSlope * (z - CameraDepth) - 0.3f;
 
+    /// <summary>Longest level file read, bytes: the biggest shipped level is a few kilobytes.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads the file at <paramref name="path"/>; null, with the problems added to <paramref name="errors"/>, when it is refused.</summary>
     public static LevelFile? Read(string path, List<LevelError> errors)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                errors.Add(new LevelError(path, "(file)", $"is {stream.Length} bytes long; a level file may hold at most {MaxFileBytes}"));
+                return null;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             errors.Add(new LevelError(path, "(file)", "cannot be read: " + e.Message));
             return null;
         }
-        return Parse(text, path, errors);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Parse(bytes.AsMemory(start), path, errors);
     }
 
     /// <summary>Parses the text of a level file named <paramref name="file"/> (for the messages).</summary>
-    public static LevelFile? Parse(string text, string file, List<LevelError> errors)
+    public static LevelFile? Parse(string text, string file, List<LevelError> errors) =>
+        Parse(System.Text.Encoding.UTF8.GetBytes(text), file, errors);
+
+    /// <summary>Parses the UTF-8 text of a level file named <paramref name="file"/> (for the messages). Never throws on bad text.</summary>
+    public static LevelFile? Parse(ReadOnlyMemory<byte> utf8, string file, List<LevelError> errors)
     {
-        JsonDocument document;
-        try
+        JsonDocument? document = JsonInput.Parse(utf8, file, Strict, out ReaderError? refusal);
+        if (document is null)
         {
-            document = JsonDocument.Parse(text, Strict);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $"line {line + 1}, column {e.BytePositionInLine + 1}" : "(text)";
-            errors.Add(new LevelError(file, where, "not valid JSON: " + FirstSentence(e.Message)));
+            errors.Add(new LevelError(refusal!.File, refusal.Field, refusal.Reason));
             return null;
         }
         using (document)
@@ -84,12 +94,6 @@ public static partial class LevelFileReader
             LevelFile level = reader.Level(document.RootElement);
             return errors.Count == before ? level : null;
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message.TrimEnd('.');
     }
 
     // Walks one document, adding a problem for every field that breaks the format.

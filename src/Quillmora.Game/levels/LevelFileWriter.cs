@@ -86,7 +86,8 @@ public static class LevelFileWriter
 
     private static string Point(Vector3 v) => "[" + Number(v.X) + ", " + Number(v.Y) + ", " + Number(v.Z) + "]";
 
-    private static string Number(float value) => (value == 0f ? 0f : value).ToString("0.###", CultureInfo.InvariantCulture);
+    // the shortest text that reads back to the same float: a written level reads back exactly as it was
+    private static string Number(float value) => (value == 0f ? 0f : value).ToString(CultureInfo.InvariantCulture);
 
     private static string Quote(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 }

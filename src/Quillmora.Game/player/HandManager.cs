@@ -23,7 +23,7 @@ public sealed class HandManager : Behaviour
 
     protected override void Start()
     {
-        IndexHand = Prefs.GetInt(KeySave.IndexHand, 0);
+        IndexHand = SavedValues.Index(KeySave.IndexHand, KeySave.TotalHand);
         ShowSkin(IndexHand);
         InertPose();
     }

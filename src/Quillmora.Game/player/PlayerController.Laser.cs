@@ -5,7 +5,7 @@ public sealed partial class PlayerController
     /// <summary>(Re)builds the laser for the owned laser model; the beam starts hidden.</summary>
     public void SetLaser()
     {
-        IndexLaser = Prefs.GetInt(KeySave.Composed(KeySave.Skill, 1), 0);
+        IndexLaser = SavedValues.Index(KeySave.Composed(KeySave.Skill, 1), beamLineTemplates.Length);
         AudioManager? audio = AudioManager.Instance;
         audio?.SetParent(null);
         if (ParentLaser is not null)

@@ -160,8 +160,8 @@ public sealed class WinManager : Behaviour
         Main.SetActive(true);
         btnClaim.SetActive(false);
         btnNothanks.SetActive(false);
-        IndexHandProcess = Prefs.GetInt(KeySave.IndexHandProcess, 0);
-        processHand = Prefs.GetFloat(KeySave.ProcessHand, 0f);
+        IndexHandProcess = SavedValues.Index(KeySave.IndexHandProcess, KeySave.TotalHand);
+        processHand = SavedValues.Fraction(KeySave.ProcessHand);
         if (Prefs.GetInt(KeySave.Hand + IndexHandProcess, 0) == 1)
             processHand = 0f;
         ImgProcessGift.FillAmount = processHand;

@@ -14,6 +14,7 @@ public sealed class HostPreferencesTests
             host.StepSeconds(0.5f);
             Assert.False(File.Exists(file));
             host.StepSeconds(0.6f);
+            Prefs.WaitForWrites();
             Assert.True(File.Exists(file));
             Prefs.SetFloat("Volume", 0.25f);    // left unsaved: disposing must flush it
         }

@@ -296,8 +296,10 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Coin", 2); // a later change does not push the save back
         store.Tick(10.5);
         store.Tick(10.99);
+        store.WaitForWrites();
         Assert.False(File.Exists(_path));
         store.Tick(11.0);
+        store.WaitForWrites();
         Assert.True(File.Exists(_path));
         Assert.False(store.IsDirty);
         Assert.Equal(2, Reload().GetInt("Coin"));
@@ -313,6 +315,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         now += 1.0 / 60.0; // sixty frames of 1/60 s: one second, however the sum rounds
         store.Tick(now);
+        store.WaitForWrites();
         Assert.False(store.IsDirty);
         Assert.Equal(3, Reload().GetInt("Coin"));
     }
@@ -325,13 +328,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_path + ".tmp");
         store.Tick(0.0);
         store.Tick(1.0);
+        store.WaitForWrites();
         Assert.True(store.IsDirty);
 
         Directory.Delete(_path + ".tmp");
         store.Tick(1.5);
+        store.WaitForWrites();
         Assert.True(store.IsDirty);
+        Assert.False(File.Exists(_path));
         store.Tick(2.0);
+        store.WaitForWrites();
         Assert.False(store.IsDirty);
+        Assert.Equal(1, Reload().GetInt("Coin"));
     }
 
     [Fact]

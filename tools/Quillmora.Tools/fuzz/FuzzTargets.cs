@@ -1,0 +1,16 @@
+namespace Quillmora.Tools.Fuzz;
+
+/// <summary>The readers <c>quillmora-tools fuzz</c> knows, by name.</summary>
+internal static class FuzzTargets
+{
+    /// <summary>
+    /// Every target. A reader of outside input gets a target here: the remote-configuration reply reader
+    /// is added as <c>new RemoteTarget()</c> (its seeds a few good replies, its run the reply parser).
+    /// </summary>
+    public static IFuzzTarget[] All(string levelFolder) =>
+    [
+        new LevelsTarget(levelFolder),
+        new PrefsTarget(),
+        new SettingsTarget(),
+    ];
+}
