@@ -34,7 +34,7 @@ public abstract partial class EnemyBase : Behaviour
     /// <summary>Layer of a dead body's colliders: out of the aim, still on the ground.</summary>
     public const int DeadLayer = GameLayers.Dead;
     private const string DieMaterialPath = "Materials/Die";
-    private const float HazardPush = 0.3f;
+    protected const float HazardPush = 0.3f;
 
     private readonly List<Collider> _colliderScratch = new(16);
     private readonly List<Rigidbody> _bodyScratch = new(16);
@@ -288,7 +288,7 @@ public abstract partial class EnemyBase : Behaviour
         MoveStart();
     }
 
-    private static Vector3 Direction(Vector3 from, Vector3 to)
+    protected static Vector3 Direction(Vector3 from, Vector3 to)
     {
         Vector3 d = to - from;
         float length = d.Length();
