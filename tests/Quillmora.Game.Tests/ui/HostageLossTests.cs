@@ -36,6 +36,28 @@ public sealed class HostageLossTests : IDisposable
         Assert.Equal(1, stops);
     }
 
+    [Fact]
+    public void InTheHostageLevel_ACarelessThrowPastTheHostage_LosesIt()
+    {
+        _game.UseLevel(new LevelLibrary(LevelLibrary.DefaultFolder).Load(21));
+        _game.Reload();
+        hostage civilian = GameObject.FindObjectOfType<hostage>()!;
+        ItemBase barrel = GameObject.FindObjectOfType<ItemBase>()!;
+        ActionBase.RaisePlay();
+        _game.Step();
+
+        // held level with the hand's release point, on the line from the hand through the hostage
+        Vector3 h = civilian.Transform.Position;
+        barrel.OutlineShow();
+        barrel.Rig.Position = new Vector3(h.X * 11f / (h.Z + 5f), 1.5f, 6f);
+        barrel.GetThrow(new Vector3(0f, 1.5f, 0f));
+        _game.RunUntil(() => !civilian.Alive, 1f, () => $"barrel at {barrel.Transform.Position}, hostage at {h}");
+
+        Assert.True(GameManager.IsLevelOver);
+        Assert.True(PlayerController.Alive);
+        _game.RunUntil(() => CanvasManager.Instance!.LoseUI.ActiveSelf, 3f, () => "no lose screen");
+    }
+
     public void Dispose() => _game.Dispose();
 
     private static GameObject LevelWithHostage()
