@@ -9,6 +9,7 @@ public sealed class LevelBlade
     public const float DefaultLength = 1.5f;
     public const float DefaultHeight = 0.8f;
     public const float DefaultSweepSeconds = 2f;
+    public const float DefaultKnock = 3f;
 
     /// <summary>Where the post stands, metres.</summary>
     public Vector3 At;
@@ -30,4 +31,7 @@ public sealed class LevelBlade
 
     /// <summary>Yaw of the rotor at rest, degrees.</summary>
     public float Facing;
+
+    /// <summary>Upward strength of the knock each cut gives one of its pieces (an impulse, newton seconds).</summary>
+    public float Knock = DefaultKnock;
 }

@@ -86,7 +86,7 @@ public static class LevelBuilder
 
     private static void Blade(LevelBlade entry, Transform parent)
     {
-        GameObject blade = CutPrefabs.CreateBlade(entry.Length, entry.Height, entry.Spin, entry.Sweep, entry.SweepSeconds);
+        GameObject blade = CutPrefabs.CreateBlade(entry.Length, entry.Height, entry.Spin, entry.Sweep, entry.SweepSeconds, entry.Knock);
         blade.Transform.SetParent(parent, worldPositionStays: false);
         Place(blade, entry.At, 0f);
         blade.Transform.Find("Rotor")!.LocalRotation = Rotations.Euler(0f, entry.Facing, 0f);

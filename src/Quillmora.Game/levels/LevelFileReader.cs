@@ -38,7 +38,7 @@ public static partial class LevelFileReader
 
     private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "hostages", "blades"];
     private static readonly string[] HostageFields = ["note", "at", "facing"];
-    private static readonly string[] BladeFields = ["note", "at", "length", "height", "spin", "sweep", "sweepSeconds", "facing"];
+    private static readonly string[] BladeFields = ["note", "at", "length", "height", "spin", "sweep", "sweepSeconds", "facing", "knock"];
     private static readonly string[] GroupFields = ["note", "enemies"];
     private static readonly string[] EnemyFields = ["note", "kind", "at", "facing", "timeDelay", "typeMove", "health", "hidden"];
     private static readonly string[] PropFields = ["note", "kind", "at", "facing", "frozen", "hidden"];
@@ -257,6 +257,7 @@ public static partial class LevelFileReader
             float? sweepSeconds = Number(element, path, "sweepSeconds", 0.5f, 10f);
             blade.SweepSeconds = sweepSeconds ?? LevelBlade.DefaultSweepSeconds;
             blade.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
+            blade.Knock = Number(element, path, "knock", 0f, 100f) ?? LevelBlade.DefaultKnock;
             bool spins = element.TryGetProperty("spin", out _), sweeps = element.TryGetProperty("sweep", out _);
             if (spins && sweeps)
                 Fail(Join(path, "sweep"), "a blade either spins or sweeps; give \"spin\" or \"sweep\", not both");

@@ -101,6 +101,8 @@ public static class LevelFileWriter
             s.Append(", \"spin\": ").Append(Number(b.Spin));
         if (b.Facing != 0f)
             s.Append(", \"facing\": ").Append(Number(b.Facing));
+        if (b.Knock != LevelBlade.DefaultKnock)
+            s.Append(", \"knock\": ").Append(Number(b.Knock));
         return s.Append(" }").ToString();
     }
 

@@ -42,7 +42,7 @@ public sealed class Lighsaber : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         GameObject body = other.GameObject;
-        if (_tip is null || body.IsDestroyed || !body.CompareTag(KeySave.TagCut))
+        if (_tip is null || body.IsDestroyed || !body.ActiveInHierarchy || !body.CompareTag(KeySave.TagCut))
             return;
         _triggerExitTipPosition = _tip.Transform.Position;
         Vector3 a = _triggerEnterTipPosition, b = _triggerEnterBasePosition, c = _triggerExitTipPosition;
@@ -57,6 +57,9 @@ public sealed class Lighsaber : Behaviour
         GameObject[] pieces = Slice(plane, body);
         if (pieces.Length < 2)
             return;
+        // Out of the world at once: a long frame runs several steps before the destruction at its end, and
+        // the whole body lying inside its own pieces would burst them apart.
+        body.SetActive(false);
         GameObject.Destroy(body);
         Transform? parent = body.Transform.Parent;
         for (int i = 0; i < pieces.Length; i++)

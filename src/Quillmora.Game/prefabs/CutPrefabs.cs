@@ -16,8 +16,8 @@ public static class CutPrefabs
     public const float HubRadius = 0.25f;
 
     public static readonly Color InnerWood = Color.FromHex("#f0cf98");
-    public static readonly Color BladeSteel = Color.FromHex("#c9d3de");
-    public static readonly Color EdgeGlow = Color.FromHex("#9ff6ff");
+    public static readonly Color BladeSteel = Color.FromHex("#4f5a6b");
+    public static readonly Color EdgeGlow = Color.FromHex("#ffb43d");
     public static readonly Color PostPaint = Color.FromHex("#3d4452");
 
     /// <summary>The material of the faces a blade leaves, shared by every cut body.</summary>
@@ -34,9 +34,10 @@ public static class CutPrefabs
     /// <summary>
     /// A blade stand: the rotor at the height of <paramref name="height"/> metres above the stand's base
     /// with two arms of <paramref name="length"/> metres, turning at <paramref name="spin"/> degrees per
-    /// second, or swinging <paramref name="sweep"/> degrees each way every <paramref name="sweepSeconds"/>.
+    /// second, or swinging <paramref name="sweep"/> degrees each way every <paramref name="sweepSeconds"/>;
+    /// each cut knocks a piece up with <paramref name="knock"/>.
     /// </summary>
-    public static GameObject CreateBlade(float length, float height, float spin, float sweep = 0f, float sweepSeconds = 2f)
+    public static GameObject CreateBlade(float length, float height, float spin, float sweep = 0f, float sweepSeconds = 2f, float knock = 3f)
     {
         GameObject root = GameObject.CreateTemplate("Blade");
         root.Layer = GameLayers.Zone;
@@ -55,15 +56,15 @@ public static class CutPrefabs
         motion.SweepSeconds = sweepSeconds;
         Part(rotor, Primitives.Cylinder(0.2f, 0.16f, 14, flat: true), post, Vector3.Zero);
 
-        var steel = new Material("Blade Steel", BladeSteel) { EmissionColor = BladeSteel * 0.1f };
+        var steel = new Material("Blade Steel", BladeSteel);
         var glow = new Material("Blade Edge", EdgeGlow, MaterialMode.Unlit) { EmissionColor = EdgeGlow };
         Material inner = CreateInnerWood();
         for (int side = -1; side <= 1; side += 2)
-            AddArm(rotor, side, length, steel, glow, inner);
+            AddArm(rotor, side, length, knock, steel, glow, inner);
         return root;
     }
 
-    private static void AddArm(GameObject rotor, int side, float length, Material steel, Material glow, Material inner)
+    private static void AddArm(GameObject rotor, int side, float length, float knock, Material steel, Material glow, Material inner)
     {
         var arm = new GameObject(side < 0 ? "Arm.L" : "Arm.R", rotor.Transform) { Layer = GameLayers.Zone };
         float middle = side * (HubRadius + length * 0.5f);
@@ -71,15 +72,15 @@ public static class CutPrefabs
         volume.IsTrigger = true;
         volume.Size = new Vector3(length, 0.1f, 0.3f);
         volume.Center = new Vector3(middle, 0f, 0f);
-        Part(arm, Primitives.Box(new Vector3(length, 0.04f, 0.24f)), steel, new Vector3(middle, 0f, 0f));
+        Part(arm, Primitives.Box(new Vector3(length, 0.06f, 0.26f)), steel, new Vector3(middle, 0f, 0f));
         for (int edge = -1; edge <= 1; edge += 2)
-            Part(arm, Primitives.Box(new Vector3(length, 0.05f, 0.035f)), glow, new Vector3(middle, 0f, edge * 0.13f));
+            Part(arm, Primitives.Box(new Vector3(length, 0.08f, 0.05f)), glow, new Vector3(middle, 0f, edge * 0.15f));
 
         var tip = new GameObject("Tip", arm.Transform);
         tip.Transform.LocalPosition = new Vector3(side * (HubRadius + length), 0f, 0f);
         var bladeBase = new GameObject("Base", arm.Transform);
         bladeBase.Transform.LocalPosition = new Vector3(side * HubRadius, 0f, 0f);
-        arm.AddComponent<Lighsaber>().Assemble(tip, bladeBase, 3f, inner);
+        arm.AddComponent<Lighsaber>().Assemble(tip, bladeBase, knock, inner);
     }
 
     private static GameObject CreateCutBody(string name, Mesh mesh, Color wood, float mass)

@@ -39,10 +39,11 @@ public static class HostagePrefab
         talk.Transform.LocalPosition = new Vector3(0.35f, 2.35f, 0f);
         var white = new Material("Talk", Bubble, MaterialMode.Unlit);
         var red = new Material("Talk Mark", Alarm, MaterialMode.Unlit);
-        Part(talk, Primitives.RoundedBox(new Vector3(0.7f, 0.5f, 0.12f), 0.2f, 3), white, Vector3.Zero, Quaternion.Identity);
-        Part(talk, Primitives.Cone(0.1f, 0.22f, 8), white, new Vector3(-0.18f, -0.3f, 0f), Rotations.Euler(180f, 0f, -20f));
-        Part(talk, Primitives.RoundedBox(new Vector3(0.08f, 0.22f, 0.05f), 0.03f, 2), red, new Vector3(0f, 0.05f, -0.07f), Quaternion.Identity);
-        Part(talk, Primitives.Sphere(0.045f, 8, 6), red, new Vector3(0f, -0.14f, -0.07f), Quaternion.Identity);
+        // the mark sits on the side the hostage faces (+z), which is the camera's side once it is placed
+        Part(talk, Primitives.RoundedBox(new Vector3(0.8f, 0.56f, 0.12f), 0.2f, 3), white, Vector3.Zero, Quaternion.Identity);
+        Part(talk, Primitives.Cone(0.11f, 0.24f, 8), white, new Vector3(-0.2f, -0.33f, 0f), Rotations.Euler(180f, 0f, -20f));
+        Part(talk, Primitives.RoundedBox(new Vector3(0.09f, 0.26f, 0.05f), 0.03f, 2), red, new Vector3(0f, 0.06f, 0.07f), Quaternion.Identity);
+        Part(talk, Primitives.Sphere(0.05f, 8, 6), red, new Vector3(0f, -0.16f, 0.07f), Quaternion.Identity);
         return talk;
     }
 

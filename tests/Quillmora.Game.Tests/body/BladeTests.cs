@@ -122,6 +122,22 @@ public sealed class BladeTests : IDisposable
     }
 
     [Fact]
+    public void Cut_InALongFrame_LeavesThePiecesWhereTheBodyStood()
+    {
+        GameObject log = SpawnLog(new Vector3(0f, 0f, 12f));
+        _arena.Step();
+        SpawnBlade(new Vector3(1.2f, 0f, 12f), spin: 150f);
+        _arena.Host.FrameTime = 1f / 3f;                           // the clamp: twenty fixed steps in one frame
+
+        _arena.Step(3);
+
+        Assert.True(log.IsDestroyed);
+        List<GameObject> pieces = CutBodies();
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, p => Assert.True(Vector3.Distance(new Vector3(0f, 0f, 12f), p.Transform.Position) < 0.05f, $"a piece burst away to {p.Transform.Position}"));
+    }
+
+    [Fact]
     public void BodyNotTaggedCut_PassesThroughTheBladeWhole()
     {
         GameObject log = SpawnLog(new Vector3(0f, 0f, 12f));

@@ -22,7 +22,7 @@ public sealed class CutAndHostageLevelTests : IDisposable
           ],
           "blades": [
             { "at": [0, 0, 14], "length": 2, "spin": 200 },
-            { "at": [4, 0, 20], "height": 1.2, "sweep": 60, "sweepSeconds": 3, "facing": 90 }
+            { "at": [4, 0, 20], "height": 1.2, "sweep": 60, "sweepSeconds": 3, "facing": 90, "knock": 12 }
           ],
           "zones": [
             { "kind": "Player", "at": [0, 1, 3], "size": [24, 2, 2] }
@@ -55,6 +55,7 @@ public sealed class CutAndHostageLevelTests : IDisposable
         BladeMotion[] rotors = template.GetComponentsInChildren<BladeMotion>();
         Assert.Equal((200f, 0f), (rotors[0].Spin, rotors[0].SweepAngle));
         Assert.Equal((60f, 3f), (rotors[1].SweepAngle, rotors[1].SweepSeconds));
+        Assert.Equal((LevelBlade.DefaultKnock, 12f), (level.Blades[0].Knock, level.Blades[1].Knock));
         var cut = new List<MeshRenderer>();
         template.GetComponentsInChildren(cut);
         Assert.Equal(2, cut.FindAll(r => r.GameObject.CompareTag(KeySave.TagCut)).Count);
@@ -73,6 +74,7 @@ public sealed class CutAndHostageLevelTests : IDisposable
         { "\"length\": 2", "\"length\": 9", "blades[0].length", "must lie from 0.5 to 4" },
         { "\"height\": 1.2", "\"height\": 0.1", "blades[1].height", "must lie from 0.3 to 4" },
         { "\"sweep\": 60", "\"sweep\": 200", "blades[1].sweep", "must lie from 0 to 170" },
+        { "\"knock\": 12", "\"knock\": -1", "blades[1].knock", "must lie from 0 to 100" },
         { "\"at\": [0, 0, 14], \"length\"", "\"at\": [0, 0, 60], \"length\"", "blades[0].at[2]", "must lie from 0 to 40" },
         { "\"kind\": \"log\"", "\"kind\": \"logs\"", "props[0].kind", "choose one of: barrel, candle, tutorial" },
         { "\"hostages\": [", "\"hostages\": {}, \"old\": [", "hostages", "must be a list" },
