@@ -42,6 +42,21 @@ public sealed class EnemyIron : EnemyBase
             shield.Main = this;
     }
 
+    // Woken again with the shield still on: the ragdoll lists now hold the shield, which is not a limb.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Shiled is null || !IsShiel)
+            return;
+        Transform shield = Shiled.Transform;
+        ragdollColiders = Array.FindAll(ragdollColiders, c => !c.Transform.IsChildOf(shield));
+        limbRigibodies = Array.FindAll(limbRigibodies, b => !b.Transform.IsChildOf(shield));
+        if (Shiled.TryGetComponent(out Collider shape))
+            shape.Enabled = true;
+        if (Shiled.TryGetComponent(out Rigidbody body))
+            body.IsKinematic = true;
+    }
+
     protected override void Update()
     {
         if (CanWalk)

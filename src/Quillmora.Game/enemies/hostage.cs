@@ -39,21 +39,13 @@ public class hostage : Behaviour
 
     public void GetRagdollBits()
     {
-        GameObject.GetComponentsInChildren(_colliderScratch, includeInactive: true);
-        ragdollColiders = _colliderScratch.ToArray();
-        GameObject.GetComponentsInChildren(_bodyScratch, includeInactive: true);
-        limbRigibodies = _bodyScratch.ToArray();
-        _colliderScratch.Clear();
-        _bodyScratch.Clear();
+        RagdollParts.Gather(GameObject, _colliderScratch, _bodyScratch, out ragdollColiders, out limbRigibodies);
     }
 
     /// <summary>The live body: bones frozen and colliders off, the root simulated; the animator is left alone.</summary>
     public void RagdollModelOff()
     {
-        for (int i = 0; i < ragdollColiders.Length; i++)
-            ragdollColiders[i].Enabled = false;
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].IsKinematic = true;
+        RagdollParts.SetLimp(ragdollColiders, limbRigibodies, limp: false);
         Rig.IsKinematic = false;
         MainColider.Enabled = true;
     }
@@ -61,21 +53,13 @@ public class hostage : Behaviour
     /// <summary>The dead body: animator off, bones simulated, the root kinematic.</summary>
     public void RagdollModelOn()
     {
-        Anim.Enabled = false;
-        for (int i = 0; i < ragdollColiders.Length; i++)
-            ragdollColiders[i].Enabled = true;
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].IsKinematic = false;
-        MainColider.Enabled = false;
-        Rig.IsKinematic = true;
+        RagdollParts.GoLimp(Anim, ragdollColiders, limbRigibodies, MainColider, Rig);
     }
 
     /// <summary>Sets every limb's velocity to <paramref name="val"/> × (60 × <paramref name="val1"/>) metres per second.</summary>
     public void AddForceDead(Vector3 val, float val1)
     {
-        Vector3 velocity = val * (KeySave.ForceThrowEne * val1);
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].Velocity = velocity;
+        RagdollParts.Push(limbRigibodies, val * (KeySave.ForceThrowEne * val1));
     }
 
     /// <summary>Kills the hostage and loses the level; nothing once the level is over.</summary>

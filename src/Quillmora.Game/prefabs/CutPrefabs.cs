@@ -42,8 +42,8 @@ public static class CutPrefabs
         GameObject root = GameObject.CreateTemplate("Blade");
         root.Layer = GameLayers.Zone;
         var post = new Material("Blade Post", PostPaint);
-        Part(root, Offset(Primitives.Cylinder(0.09f, height, 10, flat: true), height * 0.5f), post, Vector3.Zero);
-        Part(root, Primitives.Cylinder(0.35f, 0.08f, 14, flat: true), post, new Vector3(0f, 0.04f, 0f));
+        PropPrefabs.AddMesh(root, Offset(Primitives.Cylinder(0.09f, height, 10, flat: true), height * 0.5f), post, Vector3.Zero);
+        PropPrefabs.AddMesh(root, Primitives.Cylinder(0.35f, 0.08f, 14, flat: true), post, new Vector3(0f, 0.04f, 0f));
 
         var rotor = new GameObject("Rotor", root.Transform) { Layer = GameLayers.Zone };
         rotor.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -54,7 +54,7 @@ public static class CutPrefabs
         motion.Spin = spin;
         motion.SweepAngle = sweep;
         motion.SweepSeconds = sweepSeconds;
-        Part(rotor, Primitives.Cylinder(0.2f, 0.16f, 14, flat: true), post, Vector3.Zero);
+        PropPrefabs.AddMesh(rotor, Primitives.Cylinder(0.2f, 0.16f, 14, flat: true), post, Vector3.Zero);
 
         var steel = new Material("Blade Steel", BladeSteel);
         var glow = new Material("Blade Edge", EdgeGlow, MaterialMode.Unlit) { EmissionColor = EdgeGlow };
@@ -72,9 +72,9 @@ public static class CutPrefabs
         volume.IsTrigger = true;
         volume.Size = new Vector3(length, 0.1f, 0.3f);
         volume.Center = new Vector3(middle, 0f, 0f);
-        Part(arm, Primitives.Box(new Vector3(length, 0.06f, 0.26f)), steel, new Vector3(middle, 0f, 0f));
+        PropPrefabs.AddMesh(arm, Primitives.Box(new Vector3(length, 0.06f, 0.26f)), steel, new Vector3(middle, 0f, 0f));
         for (int edge = -1; edge <= 1; edge += 2)
-            Part(arm, Primitives.Box(new Vector3(length, 0.08f, 0.05f)), glow, new Vector3(middle, 0f, edge * 0.15f));
+            PropPrefabs.AddMesh(arm, Primitives.Box(new Vector3(length, 0.08f, 0.05f)), glow, new Vector3(middle, 0f, edge * 0.15f));
 
         var tip = new GameObject("Tip", arm.Transform);
         tip.Transform.LocalPosition = new Vector3(side * (HubRadius + length), 0f, 0f);
@@ -105,14 +105,5 @@ public static class CutPrefabs
             mesh.Positions[i] += new Vector3(0f, up, 0f);
         mesh.MarkChanged();
         return mesh;
-    }
-
-    private static void Part(GameObject parent, Mesh mesh, Material material, Vector3 at)
-    {
-        var part = new GameObject(material.Name, parent.Transform) { Layer = parent.Layer };
-        part.Transform.LocalPosition = at;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

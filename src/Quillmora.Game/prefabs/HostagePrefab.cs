@@ -40,20 +40,10 @@ public static class HostagePrefab
         var white = new Material("Talk", Bubble, MaterialMode.Unlit);
         var red = new Material("Talk Mark", Alarm, MaterialMode.Unlit);
         // the mark sits on the side the hostage faces (+z), which is the camera's side once it is placed
-        Part(talk, Primitives.RoundedBox(new Vector3(0.8f, 0.56f, 0.12f), 0.2f, 3), white, Vector3.Zero, Quaternion.Identity);
-        Part(talk, Primitives.Cone(0.11f, 0.24f, 8), white, new Vector3(-0.2f, -0.33f, 0f), Rotations.Euler(180f, 0f, -20f));
-        Part(talk, Primitives.RoundedBox(new Vector3(0.09f, 0.26f, 0.05f), 0.03f, 2), red, new Vector3(0f, 0.06f, 0.07f), Quaternion.Identity);
-        Part(talk, Primitives.Sphere(0.05f, 8, 6), red, new Vector3(0f, -0.16f, 0.07f), Quaternion.Identity);
+        PropPrefabs.AddMesh(talk, Primitives.RoundedBox(new Vector3(0.8f, 0.56f, 0.12f), 0.2f, 3), white, Vector3.Zero);
+        PropPrefabs.AddMesh(talk, Primitives.Cone(0.11f, 0.24f, 8), white, new Vector3(-0.2f, -0.33f, 0f)).Transform.LocalRotation = Rotations.Euler(180f, 0f, -20f);
+        PropPrefabs.AddMesh(talk, Primitives.RoundedBox(new Vector3(0.09f, 0.26f, 0.05f), 0.03f, 2), red, new Vector3(0f, 0.06f, 0.07f));
+        PropPrefabs.AddMesh(talk, Primitives.Sphere(0.05f, 8, 6), red, new Vector3(0f, -0.16f, 0.07f));
         return talk;
-    }
-
-    private static void Part(GameObject parent, Mesh mesh, Material material, Vector3 at, Quaternion rotation)
-    {
-        var part = new GameObject(material.Name, parent.Transform) { Layer = parent.Layer };
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalRotation = rotation;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

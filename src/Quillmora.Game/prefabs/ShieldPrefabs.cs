@@ -42,21 +42,11 @@ public static class ShieldPrefabs
         root.AddComponent<ItemSheld>();
 
         // the boss faces away from its bearer: the shield is turned 180° on the enemy
-        Part(root, Primitives.RoundedBox(SlabSize, 0.35f, 2, flat: true), new Material("Shield", Steel), Vector3.Zero);
-        Part(root, Primitives.Box(new Vector3(SlabSize.X + 0.5f, SlabSize.Y + 0.5f, 0.3f)), new Material("Shield Rim", Rim), new Vector3(0f, 0f, 0.2f));
+        PropPrefabs.AddMesh(root, Primitives.RoundedBox(SlabSize, 0.35f, 2, flat: true), new Material("Shield", Steel), Vector3.Zero);
+        PropPrefabs.AddMesh(root, Primitives.Box(new Vector3(SlabSize.X + 0.5f, SlabSize.Y + 0.5f, 0.3f)), new Material("Shield Rim", Rim), new Vector3(0f, 0f, 0.2f));
         var boss = new Material("Shield Boss", BodyColors.Gold) { EmissionColor = BodyColors.Gold * 0.15f };
-        Part(root, Primitives.Sphere(1.1f, 12, 8, flat: true), boss, new Vector3(0f, 0.2f, -0.25f), new Vector3(1f, 1f, 0.45f));
-        Part(root, Primitives.Box(new Vector3(0.5f, SlabSize.Y - 0.8f, 0.2f)), new Material("Shield Band", Rim), new Vector3(0f, 0f, -0.35f));
+        PropPrefabs.AddMesh(root, Primitives.Sphere(1.1f, 12, 8, flat: true), boss, new Vector3(0f, 0.2f, -0.25f)).Transform.LocalScale = new Vector3(1f, 1f, 0.45f);
+        PropPrefabs.AddMesh(root, Primitives.Box(new Vector3(0.5f, SlabSize.Y - 0.8f, 0.2f)), new Material("Shield Band", Rim), new Vector3(0f, 0f, -0.35f));
         return root;
-    }
-
-    private static void Part(GameObject root, Mesh mesh, Material material, Vector3 at, Vector3? scale = null)
-    {
-        var part = new GameObject(material.Name, root.Transform) { Layer = root.Layer };
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = scale ?? Vector3.One;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

@@ -154,6 +154,24 @@ public sealed class ShieldTests : IDisposable
         Assert.Equal(KeySave.TagRadiation, shield.Tag);
     }
 
+    [Fact]
+    public void HiddenAndShownAgain_TheEnemyKeepsItsShieldOutOfItsRagdoll()
+    {
+        EnemyIron enemy = SpawnIron(new Vector3(0f, 0f, 12f));
+        _arena.Step(2);
+        ItemSheld shield = ShieldOf(enemy);
+
+        enemy.GameObject.SetActive(false);
+        enemy.GameObject.SetActive(true);
+        _arena.Step();
+        Assert.DoesNotContain(shield.Rig, enemy.limbRigibodies);
+        Assert.True(shield.GetComponent<Collider>()!.Enabled && shield.Rig.IsKinematic);
+
+        enemy.Die();
+        Assert.Equal(GameLayers.Default, shield.GameObject.Layer);  // still in the aim, not on the dead layer
+        Assert.True(shield.Rig.IsKinematic);
+    }
+
     public void Dispose() => _arena.Dispose();
 
     private static EnemyIron SpawnIron(Vector3 at) => GameHarness.SpawnEnemy<EnemyIron>(ShieldPrefabs.CreateIron(), at);
