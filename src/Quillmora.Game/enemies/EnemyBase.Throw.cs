@@ -4,7 +4,7 @@ public abstract partial class EnemyBase
 {
     private const float ThrowRange = 10f;       // metres from the world origin within which a release throws
     private const float RadiationSeconds = 2f;
-    private const float ImpactPush = GameRules.ImpactSpeed / KeySave.ForceThrowEne;
+    protected const float ImpactPush = GameRules.ImpactSpeed / KeySave.ForceThrowEne;
     private const float ThrownCapsuleHeight = 1.6f;
     private static readonly Vector3 ThrownCapsuleCentre = new(0f, 1.2f, 0f);
 
@@ -68,7 +68,7 @@ public abstract partial class EnemyBase
         Die();
     }
 
-    private static bool IsBodyTag(GameObject other) =>
+    protected static bool IsBodyTag(GameObject other) =>
         other.CompareTag(KeySave.TagEnemy) || other.CompareTag(KeySave.TagNone) || other.CompareTag(KeySave.TagItem);
 
     private void TagBodies(string tag)

@@ -34,7 +34,7 @@ public abstract partial class EnemyBase : Behaviour
     /// <summary>Layer of a dead body's colliders: out of the aim, still on the ground.</summary>
     public const int DeadLayer = GameLayers.Dead;
     private const string DieMaterialPath = "Materials/Die";
-    private const float HazardPush = 0.3f;
+    protected const float HazardPush = 0.3f;
 
     private readonly List<Collider> _colliderScratch = new(16);
     private readonly List<Rigidbody> _bodyScratch = new(16);
@@ -166,34 +166,20 @@ public abstract partial class EnemyBase : Behaviour
 
     public void GetRagdollBits()
     {
-        Main.GetComponentsInChildren(_colliderScratch, includeInactive: true);
-        ragdollColiders = _colliderScratch.ToArray();
-        Main.GetComponentsInChildren(_bodyScratch, includeInactive: true);
-        limbRigibodies = _bodyScratch.ToArray();
-        _colliderScratch.Clear();
-        _bodyScratch.Clear();
+        RagdollParts.Gather(Main, _colliderScratch, _bodyScratch, out ragdollColiders, out limbRigibodies);
     }
 
     /// <summary>The dead body: animator off, bones simulated, the root kinematic.</summary>
     public void RagdollModelOn()
     {
-        Anim.Enabled = false;
-        for (int i = 0; i < ragdollColiders.Length; i++)
-            ragdollColiders[i].Enabled = true;
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].IsKinematic = false;
-        MainColider.Enabled = false;
-        Rig.IsKinematic = true;
+        RagdollParts.GoLimp(Anim, ragdollColiders, limbRigibodies, MainColider, Rig);
         OutlineHide();
     }
 
     /// <summary>The live body: bones frozen and colliders off, the root simulated.</summary>
     public void RagdollModelOff()
     {
-        for (int i = 0; i < ragdollColiders.Length; i++)
-            ragdollColiders[i].Enabled = false;
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].IsKinematic = true;
+        RagdollParts.SetLimp(ragdollColiders, limbRigibodies, limp: false);
         Anim.Enabled = true;
         MainColider.Enabled = true;
         Rig.IsKinematic = false;
@@ -202,9 +188,7 @@ public abstract partial class EnemyBase : Behaviour
     /// <summary>Sets every limb's velocity to <paramref name="val"/> × (60 × <paramref name="val1"/>) metres per second.</summary>
     public void AddForceDead(Vector3 val, float val1)
     {
-        Vector3 velocity = val * (KeySave.ForceThrowEne * val1);
-        for (int i = 0; i < limbRigibodies.Length; i++)
-            limbRigibodies[i].Velocity = velocity;
+        RagdollParts.Push(limbRigibodies, val * (KeySave.ForceThrowEne * val1));
     }
 
     /// <summary>The start signal: walks after <see cref="timeDelay"/> seconds.</summary>
@@ -288,7 +272,7 @@ public abstract partial class EnemyBase : Behaviour
         MoveStart();
     }
 
-    private static Vector3 Direction(Vector3 from, Vector3 to)
+    protected static Vector3 Direction(Vector3 from, Vector3 to)
     {
         Vector3 d = to - from;
         float length = d.Length();

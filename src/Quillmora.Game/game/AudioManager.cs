@@ -25,6 +25,8 @@ public sealed class AudioManager : Behaviour
     public List<AudioClip> SoundRock = [];
     public AudioClip? SoundEnemyPortalFX;
     public AudioSource[] audioLaser = [];
+    /// <summary>A body cut in two by a blade.</summary>
+    public AudioClip? SoundCut;
 
     protected override void Awake()
     {

@@ -2,8 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// Turns a <see cref="LevelFile"/> into a level template: a root with <see cref="LevelManager"/> holding the
-/// enemy groups in order and the hidden-until-play objects, with the enemies, props, trigger zones and
-/// coins under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
+/// enemy groups in order and the hidden-until-play objects, with the enemies, props, trigger zones,
+/// coins, hostages and blades under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
 /// </summary>
 public static class LevelBuilder
 {
@@ -55,6 +55,19 @@ public static class LevelBuilder
                 laputa.Add(coin);
         }
 
+        if (level.Hostages.Count > 0)
+        {
+            Transform hostages = GameObject.CreateTemplate("Hostages", root.Transform).Transform;
+            for (int i = 0; i < level.Hostages.Count; i++)
+                Place(LevelKinds.SpawnHostage(hostages), level.Hostages[i].At, level.Hostages[i].Facing);
+        }
+        if (level.Blades.Count > 0)
+        {
+            Transform blades = GameObject.CreateTemplate("Blades", root.Transform).Transform;
+            for (int i = 0; i < level.Blades.Count; i++)
+                Blade(level.Blades[i], blades);
+        }
+
         stages.Laputa = [.. laputa];
         return root;
     }
@@ -69,6 +82,14 @@ public static class LevelBuilder
         if (enemy is Enemy heavy)
             heavy.HealthBase = entry.Health;
         return body;
+    }
+
+    private static void Blade(LevelBlade entry, Transform parent)
+    {
+        GameObject blade = CutPrefabs.CreateBlade(entry.Length, entry.Height, entry.Spin, entry.Sweep, entry.SweepSeconds, entry.Knock);
+        blade.Transform.SetParent(parent, worldPositionStays: false);
+        Place(blade, entry.At, 0f);
+        blade.Transform.Find("Rotor")!.LocalRotation = Rotations.Euler(0f, entry.Facing, 0f);
     }
 
     private static void Zone(LevelZone entry, Transform parent)

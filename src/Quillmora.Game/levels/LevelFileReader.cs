@@ -31,7 +31,14 @@ public static partial class LevelFileReader
     /// <summary>Zones may reach past the ground (kill zones around and below it), but not this far.</summary>
     public const float ZoneReach = 100f;
 
-    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins"];
+    /// <summary>More hostages than this in one level is refused: the field would leave no safe throw.</summary>
+    public const int MaxHostages = 4;
+
+    public const int MaxBlades = 4;
+
+    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "hostages", "blades"];
+    private static readonly string[] HostageFields = ["note", "at", "facing"];
+    private static readonly string[] BladeFields = ["note", "at", "length", "height", "spin", "sweep", "sweepSeconds", "facing", "knock"];
     private static readonly string[] GroupFields = ["note", "enemies"];
     private static readonly string[] EnemyFields = ["note", "kind", "at", "facing", "timeDelay", "typeMove", "health", "hidden"];
     private static readonly string[] PropFields = ["note", "kind", "at", "facing", "frozen", "hidden"];
@@ -138,6 +145,22 @@ public static partial class LevelFileReader
                 foreach (JsonElement element in coins.EnumerateArray())
                     level.Coins.Add(Coin(element, Item("coins", i++)));
             }
+            if (Array(root, "", "hostages", required: false, out JsonElement hostages))
+            {
+                int i = 0;
+                foreach (JsonElement element in hostages.EnumerateArray())
+                    level.Hostages.Add(Hostage(element, Item("hostages", i++)));
+                if (i > MaxHostages)
+                    Fail("hostages", $"holds {i} hostages; at most {MaxHostages} are allowed");
+            }
+            if (Array(root, "", "blades", required: false, out JsonElement blades))
+            {
+                int i = 0;
+                foreach (JsonElement element in blades.EnumerateArray())
+                    level.Blades.Add(Blade(element, Item("blades", i++)));
+                if (i > MaxBlades)
+                    Fail("blades", $"holds {i} blades; at most {MaxBlades} are allowed");
+            }
             return level;
         }
 
@@ -208,6 +231,45 @@ public static partial class LevelFileReader
             zone.Size = size ?? Vector3.One;
             zone.Facing = Number(element, path, "facing", -360f, 360f) ?? LevelEnemy.DefaultFacing;
             return zone;
+        }
+
+        private LevelHostage Hostage(JsonElement element, string path)
+        {
+            var hostage = new LevelHostage();
+            if (!Object(element, path, HostageFields))
+                return hostage;
+            Text(element, path, "note");
+            hostage.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            // the player has to see whom to spare
+            InSight(hostage.At, path);
+            hostage.Facing = Number(element, path, "facing", -360f, 360f) ?? LevelEnemy.DefaultFacing;
+            return hostage;
+        }
+
+        private LevelBlade Blade(JsonElement element, string path)
+        {
+            var blade = new LevelBlade();
+            if (!Object(element, path, BladeFields))
+                return blade;
+            int before = errors.Count;
+            Text(element, path, "note");
+            blade.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            blade.Length = Number(element, path, "length", 0.5f, 4f) ?? LevelBlade.DefaultLength;
+            blade.Height = Number(element, path, "height", 0.3f, 4f) ?? LevelBlade.DefaultHeight;
+            blade.Spin = Number(element, path, "spin", -720f, 720f) ?? 0f;
+            blade.Sweep = Number(element, path, "sweep", 0f, 170f) ?? 0f;
+            float? sweepSeconds = Number(element, path, "sweepSeconds", 0.5f, 10f);
+            blade.SweepSeconds = sweepSeconds ?? LevelBlade.DefaultSweepSeconds;
+            blade.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
+            blade.Knock = Number(element, path, "knock", 0f, 100f) ?? LevelBlade.DefaultKnock;
+            bool spins = element.TryGetProperty("spin", out _), sweeps = element.TryGetProperty("sweep", out _);
+            if (spins && sweeps)
+                Fail(Join(path, "sweep"), "a blade either spins or sweeps; give \"spin\" or \"sweep\", not both");
+            else if (blade.Spin == 0f && blade.Sweep == 0f && errors.Count == before)
+                Fail(Join(path, sweeps ? "sweep" : "spin"), "the blade never moves, so it never cuts: give a \"spin\" or a \"sweep\" other than 0");
+            if (sweepSeconds is not null && !sweeps)
+                Fail(Join(path, "sweepSeconds"), "only a sweeping blade takes \"sweepSeconds\"; give a \"sweep\" as well");
+            return blade;
         }
 
         private LevelCoin Coin(JsonElement element, string path)

@@ -30,6 +30,8 @@ public static class LevelFileWriter
 
         List(s, "props", level.Props, Prop);
         List(s, "coins", level.Coins, Coin);
+        List(s, "hostages", level.Hostages, Hostage);
+        List(s, "blades", level.Blades, Blade);
         List(s, "zones", level.Zones, Zone);
         s.Length -= 2; // the last list's ",\n"
         s.Append("\n}\n");
@@ -77,6 +79,32 @@ public static class LevelFileWriter
     }
 
     private static string Coin(LevelCoin c) => "{ \"at\": " + Point(c.At) + (c.Hidden ? ", \"hidden\": true }" : " }");
+
+    private static string Hostage(LevelHostage h) =>
+        "{ \"at\": " + Point(h.At) + (h.Facing != LevelEnemy.DefaultFacing ? ", \"facing\": " + Number(h.Facing) : "") + " }";
+
+    private static string Blade(LevelBlade b)
+    {
+        var s = new StringBuilder(120);
+        s.Append("{ \"at\": ").Append(Point(b.At));
+        if (b.Length != LevelBlade.DefaultLength)
+            s.Append(", \"length\": ").Append(Number(b.Length));
+        if (b.Height != LevelBlade.DefaultHeight)
+            s.Append(", \"height\": ").Append(Number(b.Height));
+        if (b.Sweep != 0f)
+        {
+            s.Append(", \"sweep\": ").Append(Number(b.Sweep));
+            if (b.SweepSeconds != LevelBlade.DefaultSweepSeconds)
+                s.Append(", \"sweepSeconds\": ").Append(Number(b.SweepSeconds));
+        }
+        else
+            s.Append(", \"spin\": ").Append(Number(b.Spin));
+        if (b.Facing != 0f)
+            s.Append(", \"facing\": ").Append(Number(b.Facing));
+        if (b.Knock != LevelBlade.DefaultKnock)
+            s.Append(", \"knock\": ").Append(Number(b.Knock));
+        return s.Append(" }").ToString();
+    }
 
     private static string Zone(LevelZone z)
     {

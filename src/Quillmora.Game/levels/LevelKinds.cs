@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Quillmora.Game;
 
 /// <summary>
-/// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy"),
-/// props ("barrel", "candle", "tutorial") and the coin. Each kind is built once per runtime and then
+/// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy",
+/// "iron"), props ("barrel", "candle", "tutorial", and the "Cut" bodies "log" and "block"), the coin and the
+/// hostage. Blades are built per entry, since their size and motion differ. Each kind is built once per runtime and then
 /// copied for every placement, which keeps a level load cheap.
 /// </summary>
 public static class LevelKinds
@@ -14,12 +15,17 @@ public static class LevelKinds
     public const string Barrel = "barrel";
     public const string Candle = "candle";
     public const string Tutorial = "tutorial";
+    public const string Iron = "iron";
+    public const string Log = "log";
+    public const string Block = "block";
     private const string CoinKind = "coin";
+    private const string HostageKind = "hostage";
 
     private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
     {
         [Stickman] = () => EnemyPrefabs.CreateStickman(),
         [Heavy] = () => EnemyPrefabs.CreateEnemy(LevelEnemy.DefaultHealth),
+        [Iron] = () => ShieldPrefabs.CreateIron(),
     };
 
     private static readonly Dictionary<string, Func<GameObject>> PropBuilders = new(StringComparer.Ordinal)
@@ -27,6 +33,8 @@ public static class LevelKinds
         [Barrel] = PropPrefabs.CreateBarrel,
         [Candle] = PropPrefabs.CreateCandle,
         [Tutorial] = PropPrefabs.CreateTutorialBarrel,
+        [Log] = CutPrefabs.CreateLog,
+        [Block] = CutPrefabs.CreateBlock,
     };
 
     /// <summary>The tags a zone may carry, which are its kinds.</summary>
@@ -56,6 +64,12 @@ public static class LevelKinds
 
     /// <summary>A copy of the coin's template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnCoin(Transform parent) => GameObject.Instantiate(Template(CoinKind, PropPrefabs.CreateCoin), parent);
+
+    /// <summary>A copy of the hostage's template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnHostage(Transform parent) => GameObject.Instantiate(Template(HostageKind, () => HostagePrefab.Create()), parent);
+
+    /// <summary>True for the prop kinds that a blade cuts and the hand never takes.</summary>
+    public static bool IsCutBody(string kind) => kind is Log or Block;
 
     private static GameObject Spawn(string kind, Dictionary<string, Func<GameObject>> builders, Transform parent)
     {

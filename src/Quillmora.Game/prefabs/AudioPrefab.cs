@@ -44,6 +44,7 @@ public static class AudioPrefab
         audio.PingUnLock = clips.PingUnlock;
         audio.SoundRock = [.. clips.Rock];
         audio.SoundEnemyPortalFX = clips.EnemyPortal;
+        audio.SoundCut = clips.Cut;
         audio.audioLaser = lasers;
         return root;
     }

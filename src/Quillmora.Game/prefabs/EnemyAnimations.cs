@@ -16,7 +16,15 @@ public static class EnemyAnimations
     private const float Fade = 0.15f;
 
     /// <summary>Builds a fresh controller; templates of one build share it.</summary>
-    public static AnimatorController Create()
+    public static AnimatorController Create() => Build(shielded: false);
+
+    /// <summary>
+    /// The shielded walker's controller: the same states with a fourth "Idle" and "Run" variant (3) in
+    /// which both forearms hold the shield up in front of the chest.
+    /// </summary>
+    public static AnimatorController CreateShielded() => Build(shielded: true);
+
+    private static AnimatorController Build(bool shielded)
     {
         var c = new AnimatorController("Stickman");
         c.AddParameter(KeySave.AnimDie, AnimatorParameterType.Bool)
@@ -28,8 +36,15 @@ public static class EnemyAnimations
             .AddParameter(KeySave.AnimIdleBase, AnimatorParameterType.Trigger)
             .AddParameter(KeySave.AnimIndexAttack, AnimatorParameterType.Float);
 
-        AnimatorState idle = c.AddState("Idle", KeySave.AnimIdle, Breathe(), LookAround(), Shrug());
-        AnimatorState run = c.AddState("Run", KeySave.AnimRun, Run("Run0", 0.8f, 30f), Run("Run1", 0.65f, 38f), Run("Run2", 0.9f, 24f));
+        AnimationClip[] idles = [Breathe(), LookAround(), Shrug()];
+        AnimationClip[] runs = [Run("Run0", 0.8f, 30f), Run("Run1", 0.65f, 38f), Run("Run2", 0.9f, 24f)];
+        if (shielded)
+        {
+            idles = [.. idles, ShieldIdle()];
+            runs = [.. runs, Run("ShieldRun", 0.9f, 22f, holdShield: true)];
+        }
+        AnimatorState idle = c.AddState("Idle", KeySave.AnimIdle, idles);
+        AnimatorState run = c.AddState("Run", KeySave.AnimRun, runs);
         AnimatorState attack = c.AddState("Attack", KeySave.AnimIndexAttack, Punch("Punch", StickFigure.UpperArmR), Punch("Hook", StickFigure.UpperArmL), Slam());
         AnimatorState hang = c.AddState("Hang", KeySave.AnimDead, Dangle("Dangle0", 0.7f, 20f), Dangle("Dangle1", 0.5f, 35f),
             Dangle("Dangle2", 0.9f, 12f), Kick("Kick0", 0.45f), Kick("Kick1", 0.6f));
@@ -81,7 +96,7 @@ public static class EnemyAnimations
     }
 
     // Arms and legs swing in opposition, knees and elbows bend, the hips bob twice per cycle.
-    private static AnimationClip Run(string name, float length, float stride)
+    private static AnimationClip Run(string name, float length, float stride, bool holdShield = false)
     {
         var clip = new AnimationClip(name, length, isLooping: true);
         float h = length * 0.5f;
@@ -89,10 +104,15 @@ public static class EnemyAnimations
         Swing(clip, StickFigure.UpperLegR, length, new Vector3(stride, 0f, 0f), new Vector3(-stride, 0f, 0f));
         Swing(clip, StickFigure.LowerLegL, length, new Vector3(10f, 0f, 0f), new Vector3(stride * 1.6f, 0f, 0f));
         Swing(clip, StickFigure.LowerLegR, length, new Vector3(stride * 1.6f, 0f, 0f), new Vector3(10f, 0f, 0f));
-        Swing(clip, StickFigure.UpperArmL, length, new Vector3(stride, 0f, -8f), new Vector3(-stride, 0f, -8f));
-        Swing(clip, StickFigure.UpperArmR, length, new Vector3(-stride, 0f, 8f), new Vector3(stride, 0f, 8f));
-        clip.AddEulerKey(StickFigure.LowerArmL, 0f, new Vector3(-50f, 0f, 0f));
-        clip.AddEulerKey(StickFigure.LowerArmR, 0f, new Vector3(-50f, 0f, 0f));
+        if (holdShield)
+            HoldShield(clip);
+        else
+        {
+            Swing(clip, StickFigure.UpperArmL, length, new Vector3(stride, 0f, -8f), new Vector3(-stride, 0f, -8f));
+            Swing(clip, StickFigure.UpperArmR, length, new Vector3(-stride, 0f, 8f), new Vector3(stride, 0f, 8f));
+            clip.AddEulerKey(StickFigure.LowerArmL, 0f, new Vector3(-50f, 0f, 0f));
+            clip.AddEulerKey(StickFigure.LowerArmR, 0f, new Vector3(-50f, 0f, 0f));
+        }
         clip.AddEulerKey(StickFigure.Chest, 0f, new Vector3(8f, 0f, 0f));
         var hips = new Vector3(0f, StickFigure.HipHeight, 0f);
         var up = hips + new Vector3(0f, 0.06f, 0f);
@@ -168,6 +188,23 @@ public static class EnemyAnimations
         Swing(clip, StickFigure.UpperLegR, length, new Vector3(10f, 0f, 0f), new Vector3(-50f, 0f, 0f));
         Swing(clip, StickFigure.LowerLegL, length, new Vector3(70f, 0f, 0f), new Vector3(5f, 0f, 0f));
         Swing(clip, StickFigure.LowerLegR, length, new Vector3(5f, 0f, 0f), new Vector3(70f, 0f, 0f));
+        return clip;
+    }
+
+    // Upper arms forward and forearms bent in, so the hands meet behind the shield.
+    private static AnimationClip HoldShield(AnimationClip clip)
+    {
+        clip.AddEulerKey(StickFigure.UpperArmL, 0f, new Vector3(-70f, 0f, -12f));
+        clip.AddEulerKey(StickFigure.UpperArmR, 0f, new Vector3(-70f, 0f, 12f));
+        clip.AddEulerKey(StickFigure.LowerArmL, 0f, new Vector3(-50f, 0f, 0f));
+        clip.AddEulerKey(StickFigure.LowerArmR, 0f, new Vector3(-50f, 0f, 0f));
+        return clip;
+    }
+
+    private static AnimationClip ShieldIdle()
+    {
+        AnimationClip clip = HoldShield(new AnimationClip("ShieldIdle", 2f, isLooping: true));
+        Swing(clip, StickFigure.Chest, 2f, new Vector3(-2f, 0f, 0f), new Vector3(3f, 0f, 0f));
         return clip;
     }
 

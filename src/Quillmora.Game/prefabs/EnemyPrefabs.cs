@@ -40,7 +40,11 @@ public static class EnemyPrefabs
         return root;
     }
 
-    private static GameObject CreateBody(string name, AnimatorController? controller, bool heavy)
+    /// <summary>
+    /// A walker's root: the simulated capsule over the frozen ragdoll, the figure (in <paramref name="colour"/>
+    /// when given) and a grab follower holding it by the grab point. No enemy component yet.
+    /// </summary>
+    internal static GameObject CreateBody(string name, AnimatorController? controller, bool heavy, Material? colour = null)
     {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Enemy;
@@ -55,7 +59,7 @@ public static class EnemyPrefabs
         capsule.Height = CapsuleHeight;
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
-        GameObject grabPoint = AddFigure(root, heavy, controller);
+        GameObject grabPoint = AddFigure(root, heavy, controller, colour);
         SmoothMove follower = root.AddComponent<SmoothMove>();
         follower.PointA = grabPoint;
         return root;
@@ -67,13 +71,13 @@ public static class EnemyPrefabs
     /// heavy one with its helmet). Returns the grab point. For the templates, and for showing a walker
     /// outside a level.
     /// </summary>
-    public static GameObject AddFigure(GameObject root, bool heavy, AnimatorController? controller = null)
+    public static GameObject AddFigure(GameObject root, bool heavy, AnimatorController? controller = null, Material? colour = null)
     {
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller ?? EnemyAnimations.Create();
         root.AddComponent<Outline>();
 
-        Material body = heavy ? new Material("Heavy", BodyColors.HeavyRed) : new Material("Stickman", BodyColors.EnemyRed);
+        Material body = colour ?? (heavy ? new Material("Heavy", BodyColors.HeavyRed) : new Material("Stickman", BodyColors.EnemyRed));
         var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin);
         GameObject grabPoint = StickFigure.Build(root, body, accent, heavy ? 1.25f : 1f, root.Layer);
         if (heavy)
@@ -81,7 +85,7 @@ public static class EnemyPrefabs
         return grabPoint;
     }
 
-    private static void Configure(EnemyBase enemy, GameObject root)
+    internal static void Configure(EnemyBase enemy, GameObject root)
     {
         enemy.skin = root.GetComponent<SkinnedMeshRenderer>()!;
         enemy.IndexMaterialDie = StickFigure.BodySlot;

@@ -102,12 +102,14 @@ public static class PropPrefabs
         return root;
     }
 
-    private static void AddMesh(GameObject root, Mesh mesh, Material material, Vector3 localPosition)
+    /// <summary>A child of <paramref name="root"/> on its layer that draws <paramref name="mesh"/>; returns it for turning or scaling.</summary>
+    internal static GameObject AddMesh(GameObject root, Mesh mesh, Material material, Vector3 localPosition)
     {
         var part = new GameObject(material.Name, root.Transform) { Layer = root.Layer };
         part.Transform.LocalPosition = localPosition;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
+        return part;
     }
 }

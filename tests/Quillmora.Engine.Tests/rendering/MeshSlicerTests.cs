@@ -36,6 +36,8 @@ public sealed class MeshSlicerTests
         Assert.True(MeshTools.IsClosed(above!), "the piece above is open");
         AssertOnSide(below!, plane, -1f);
         AssertOnSide(above!, plane, +1f);
+        AssertOutward(below!);
+        AssertOutward(above!);
     }
 
     [Theory]
@@ -80,6 +82,22 @@ public sealed class MeshSlicerTests
         SubMesh sides = above.GetSubMesh(0);
         for (int t = sides.IndexStart; t < sides.IndexStart + sides.IndexCount; t += 3)
             Assert.True(PrimitivesTests.FaceNormal(above, t).Y > -0.999f, "the upper piece's cap leaked into the sides");
+    }
+
+    // Every face turns away from the inside: its winding agrees with its vertex normals and, the pieces of
+    // these convex shapes being convex, it faces away from the piece's centre of volume.
+    private static void AssertOutward(Mesh piece)
+    {
+        Assert.True(MeshTools.SignedVolume(piece) > 0f, "wound inside out");
+        Vector3 centre = MeshTools.Centroid(piece);
+        for (int t = 0; t + 2 < piece.Indices.Length; t += 3)
+        {
+            Vector3 face = PrimitivesTests.FaceNormal(piece, t);
+            if (!float.IsFinite(face.X))
+                continue;                                   // a sliver of no area has no direction to check
+            Assert.True(Vector3.Dot(face, PrimitivesTests.TriangleCentre(piece, t) - centre) > -1e-4f, $"face {t / 3} faces inwards");
+            Assert.True(Vector3.Dot(face, piece.Normals[piece.Indices[t]]) > 0f, $"face {t / 3} is wound against its normal");
+        }
     }
 
     private static void AssertOnSide(Mesh piece, Plane plane, float sign)

@@ -27,6 +27,8 @@ public sealed class StaticStateTests
         ["LevelFileReader.ZoneFields"] = FilledOnce,
         ["LevelFileReader.CoinFields"] = FilledOnce,
         ["LevelFileReader.TypeMoves"] = FilledOnce,
+        ["LevelFileReader.HostageFields"] = FilledOnce,
+        ["LevelFileReader.BladeFields"] = FilledOnce,
         ["API._playTimeEvents"] = FilledOnce,
         ["API._playTimeThresholds"] = FilledOnce,
         ["WinScreenPrefab.BandEdges"] = FilledOnce,

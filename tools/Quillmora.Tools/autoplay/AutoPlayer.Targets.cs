@@ -13,16 +13,24 @@ internal sealed partial class AutoPlayer
         _items.Clear();
         GameObject.FindObjectsOfType(_enemies);
         GameObject.FindObjectsOfType(_items);
+        GatherHostagesAndShields();
     }
 
     // The walker closest to the hand goes first; while a heavy walker is the bigger danger, a prop is spent on it.
     private SmoothMove? ChooseAmmo(Camera camera, out EnemyBase? victim)
     {
-        EnemyStickman? nearest = null;
+        EnemyBase? nearest = null;
         for (int i = 0; i < _enemies.Count; i++)
         {
-            if (_enemies[i] is EnemyStickman s && Takeable(camera, s) && (nearest is null || s.Transform.Position.Z < nearest.Transform.Position.Z))
+            if (_enemies[i] is (EnemyStickman or EnemyIron { IsShiel: false }) and var s && Takeable(camera, s)
+                && (nearest is null || s.Transform.Position.Z < nearest.Transform.Position.Z))
                 nearest = s;
+        }
+        SmoothMove? shield = ChooseShield(camera, out EnemyBase? bearer);
+        if (shield is not null && (nearest is null || bearer!.Transform.Position.Z < nearest.Transform.Position.Z + 4f))
+        {
+            victim = bearer;
+            return shield;
         }
         Enemy? heavy = NearestHeavy(camera);
         if (heavy is not null && (nearest is null || nearest.Transform.Position.Z > heavy.Transform.Position.Z + 4f))
@@ -78,7 +86,8 @@ internal sealed partial class AutoPlayer
         for (int i = 0; i < _enemies.Count; i++)
         {
             EnemyBase e = _enemies[i];
-            if (e.GameObject != ammo.GameObject && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+            if (e.GameObject != ammo.GameObject && Hittable(camera, e) && e is not EnemyIron { IsShiel: true } && Safe(e.Transform.Position)
+                && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
                 best = e;
         }
         return best;
@@ -89,7 +98,7 @@ internal sealed partial class AutoPlayer
         Enemy? best = null;
         for (int i = 0; i < _enemies.Count; i++)
         {
-            if (_enemies[i] is Enemy e && Hittable(camera, e) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+            if (_enemies[i] is Enemy e && Hittable(camera, e) && Safe(e.Transform.Position) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
                 best = e;
         }
         return best;
@@ -112,7 +121,7 @@ internal sealed partial class AutoPlayer
     private static bool Hittable(Camera camera, EnemyBase e) =>
         e.Alive && !e.IsControll && e.Transform.Position.Z > CarryDepth + 1f && e.Transform.Position.Y > -0.5f && InView(camera, e.Transform.Position);
 
-    private bool Takeable(Camera camera, EnemyStickman s) =>
+    private bool Takeable(Camera camera, EnemyBase s) =>
         s.Alive && !s.IsControll && !s.IsFlyTime && !s.IsFly && s.Rig.Velocity.LengthSquared() < 25f && s.Transform.Position.Y > -0.5f && Pressable(camera, s);
 
     // On screen, not refused lately, and the first thing under the pointer.

@@ -59,9 +59,11 @@ internal sealed partial class AutoPlayer
                 _input.Step();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
-        if (_log is not null && !(GameManager.IsLevelOver && PlayerController.Alive) && Camera.Main is { } camera)
+        GatherHostagesAndShields();
+        bool won = GameManager.IsLevelOver && PlayerController.Alive && HostagesAlive;
+        if (_log is not null && !won && Camera.Main is { } camera)
             DescribeLeftovers(camera);
-        return GameManager.IsLevelOver && PlayerController.Alive;
+        return won;
     }
 
     // One press, carry and release; false when there was nothing to take this frame.
@@ -115,7 +117,7 @@ internal sealed partial class AutoPlayer
                 victim = ChooseVictim(camera, ammo);
             }
             Vector3 held = ThrowOrigin(ammo);
-            Vector3 goal = AimPoint(ammo, held, victim);
+            Vector3 goal = AimPoint(ammo, held, victim, Aside());
             float ex = goal.X - held.X;
             float ey = goal.Y - held.Y;
             bool near = MathF.Abs(ex) < AimTolerance && MathF.Abs(ey) < 2f * AimTolerance && MathF.Abs(held.Z - CarryDepth) < 0.3f;
@@ -132,10 +134,10 @@ internal sealed partial class AutoPlayer
     }
 
     // Where the held point must be for the throw to meet the victim's chest where the victim will be.
-    private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, EnemyBase? victim)
+    private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, EnemyBase? victim, Vector3 aside)
     {
         // With nobody to hit, the body goes over the side, where it cannot lie in the way of later throws.
-        Vector3 at = victim?.Transform.Position ?? _aside;
+        Vector3 at = victim?.Transform.Position ?? aside;
         float flight = MathF.Max(0f, at.Z - CarryDepth) / ThrowSpeed;
         if (victim is not null)
         {
