@@ -89,7 +89,8 @@ public static class PropPrefabs
         return root;
     }
 
-    private static GameObject CreateProp<T>(string name, float mass) where T : ItemBase, new()
+    /// <summary>A prop's root: rigid body of <paramref name="mass"/> kg, outline, grab follower and its item component.</summary>
+    internal static GameObject CreateProp<T>(string name, float mass) where T : ItemBase, new()
     {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Default;
@@ -102,12 +103,14 @@ public static class PropPrefabs
         return root;
     }
 
-    private static void AddMesh(GameObject root, Mesh mesh, Material material, Vector3 localPosition)
+    /// <summary>A mesh part named after its material, under <paramref name="root"/> on its layer.</summary>
+    internal static GameObject AddMesh(GameObject root, Mesh mesh, Material material, Vector3 localPosition)
     {
         var part = new GameObject(material.Name, root.Transform) { Layer = root.Layer };
         part.Transform.LocalPosition = localPosition;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
+        return part;
     }
 }
