@@ -31,12 +31,14 @@ public static partial class LevelFileReader
     /// <summary>Zones may reach past the ground (kill zones around and below it), but not this far.</summary>
     public const float ZoneReach = 100f;
 
-    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins"];
+    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "towers", "gas"];
     private static readonly string[] GroupFields = ["note", "enemies"];
     private static readonly string[] EnemyFields = ["note", "kind", "at", "facing", "timeDelay", "typeMove", "health", "hidden"];
     private static readonly string[] PropFields = ["note", "kind", "at", "facing", "frozen", "hidden"];
     private static readonly string[] ZoneFields = ["note", "kind", "at", "size", "facing"];
     private static readonly string[] CoinFields = ["note", "at", "hidden"];
+    private static readonly string[] TowerFields = ["note", "at", "facing", "rows", "columns", "first"];
+    private static readonly string[] GasFields = ["note", "at", "radius", "delay", "every"];
     private static readonly string[] TypeMoves = [nameof(typeMove.True), nameof(typeMove.False)];
 
     private static readonly JsonDocumentOptions Strict = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 16 };
@@ -134,6 +136,18 @@ public static partial class LevelFileReader
                 foreach (JsonElement element in coins.EnumerateArray())
                     level.Coins.Add(Coin(element, Item("coins", i++)));
             }
+            if (Array(root, "", "towers", required: false, out JsonElement towers))
+            {
+                int i = 0;
+                foreach (JsonElement element in towers.EnumerateArray())
+                    level.Towers.Add(Tower(element, Item("towers", i++)));
+            }
+            if (Array(root, "", "gas", required: false, out JsonElement gas))
+            {
+                int i = 0;
+                foreach (JsonElement element in gas.EnumerateArray())
+                    level.Gas.Add(Gas(element, Item("gas", i++)));
+            }
             return level;
         }
 
@@ -216,6 +230,42 @@ public static partial class LevelFileReader
             InSight(coin.At, path);
             coin.Hidden = Flag(element, path, "hidden") ?? false;
             return coin;
+        }
+
+        private LevelTower Tower(JsonElement element, string path)
+        {
+            var tower = new LevelTower();
+            if (!Object(element, path, TowerFields))
+                return tower;
+            Text(element, path, "note");
+            tower.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            tower.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
+            tower.Rows = Whole(element, path, "rows", 1, LevelTower.MaxRows) ?? tower.Rows;
+            tower.Columns = Whole(element, path, "columns", 1, LevelTower.MaxColumns) ?? tower.Columns;
+            tower.First = Flag(element, path, "first") ?? true;
+            // every block must be seen, or a freed one could never be picked up
+            float reach = (tower.Columns * ExplosivePrefabs.BlockSize.X + ExplosivePrefabs.BlockSize.Z) * 0.5f;
+            float half = ViewHalfWidth(tower.At.Z);
+            if (MathF.Abs(tower.At.X) + reach > half)
+                Fail(Join(path, "at"), $"its blocks reach {Show(reach)} m to each side, outside the camera's view: at depth {Show(tower.At.Z)} x must lie from {Show(reach - half)} to {Show(half - reach)}");
+            if (tower.At.Y + tower.Rows * ExplosivePrefabs.BlockSize.Y > FieldMax.Y)
+                Fail(Join(path, "rows"), $"the tower would rise above {Show(FieldMax.Y)} m");
+            return tower;
+        }
+
+        private LevelGas Gas(JsonElement element, string path)
+        {
+            var gas = new LevelGas();
+            if (!Object(element, path, GasFields))
+                return gas;
+            Text(element, path, "note");
+            gas.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            gas.Radius = Number(element, path, "radius", LevelGas.MinRadius, LevelGas.MaxRadius) ?? gas.Radius;
+            gas.Delay = Number(element, path, "delay", 0f, MaxDelay) ?? 0f;
+            gas.Every = Number(element, path, "every", 0f, MaxDelay) ?? 0f;
+            if (gas.Every > 0f && gas.Every < PoisonGas.LifeSeconds)
+                Fail(Join(path, "every"), $"a cloud lasts {Show(PoisonGas.LifeSeconds)} s: let it out every {Show(PoisonGas.LifeSeconds)} s or more, or give 0 for one cloud");
+            return gas;
         }
     }
 }

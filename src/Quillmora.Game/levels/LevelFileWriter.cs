@@ -30,6 +30,8 @@ public static class LevelFileWriter
 
         List(s, "props", level.Props, Prop);
         List(s, "coins", level.Coins, Coin);
+        List(s, "towers", level.Towers, Tower);
+        List(s, "gas", level.Gas, Gas);
         List(s, "zones", level.Zones, Zone);
         s.Length -= 2; // the last list's ",\n"
         s.Append("\n}\n");
@@ -77,6 +79,30 @@ public static class LevelFileWriter
     }
 
     private static string Coin(LevelCoin c) => "{ \"at\": " + Point(c.At) + (c.Hidden ? ", \"hidden\": true }" : " }");
+
+    private static string Tower(LevelTower t)
+    {
+        var s = new StringBuilder(100);
+        s.Append("{ \"at\": ").Append(Point(t.At));
+        if (t.Facing != 0f)
+            s.Append(", \"facing\": ").Append(Number(t.Facing));
+        s.Append(", \"rows\": ").Append(t.Rows.ToString(CultureInfo.InvariantCulture));
+        s.Append(", \"columns\": ").Append(t.Columns.ToString(CultureInfo.InvariantCulture));
+        if (!t.First)
+            s.Append(", \"first\": false");
+        return s.Append(" }").ToString();
+    }
+
+    private static string Gas(LevelGas g)
+    {
+        var s = new StringBuilder(80);
+        s.Append("{ \"at\": ").Append(Point(g.At)).Append(", \"radius\": ").Append(Number(g.Radius));
+        if (g.Delay != 0f)
+            s.Append(", \"delay\": ").Append(Number(g.Delay));
+        if (g.Every != 0f)
+            s.Append(", \"every\": ").Append(Number(g.Every));
+        return s.Append(" }").ToString();
+    }
 
     private static string Zone(LevelZone z)
     {

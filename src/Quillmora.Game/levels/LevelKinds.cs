@@ -4,7 +4,7 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy"),
-/// props ("barrel", "candle", "tutorial") and the coin. Each kind is built once per runtime and then
+/// props ("barrel", "candle", "tutorial", "bomb", "crate", "gascrate"), the coin, tower blocks and gas vents. Each kind is built once per runtime and then
 /// copied for every placement, which keeps a level load cheap.
 /// </summary>
 public static class LevelKinds
@@ -14,7 +14,14 @@ public static class LevelKinds
     public const string Barrel = "barrel";
     public const string Candle = "candle";
     public const string Tutorial = "tutorial";
+    public const string Bomb = "bomb";
+    public const string Crate = "crate";
+    public const string GasCrate = "gascrate";
     private const string CoinKind = "coin";
+    private const string FirstBlockKind = "tower block 1";
+    private const string SecondBlockKind = "tower block 2";
+    private const string LightBlockKind = "tower block 1 light";
+    private const string SecondLightBlockKind = "tower block 2 light";
 
     private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
     {
@@ -27,6 +34,9 @@ public static class LevelKinds
         [Barrel] = PropPrefabs.CreateBarrel,
         [Candle] = PropPrefabs.CreateCandle,
         [Tutorial] = PropPrefabs.CreateTutorialBarrel,
+        [Bomb] = ExplosivePrefabs.CreateBomb,
+        [Crate] = ExplosivePrefabs.CreateCrate,
+        [GasCrate] = ExplosivePrefabs.CreateGasCrate,
     };
 
     /// <summary>The tags a zone may carry, which are its kinds.</summary>
@@ -56,6 +66,14 @@ public static class LevelKinds
 
     /// <summary>A copy of the coin's template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnCoin(Transform parent) => GameObject.Instantiate(Template(CoinKind, PropPrefabs.CreateCoin), parent);
+
+    /// <summary>A copy of a tower block of the first group (<paramref name="first"/>) or the second, in the tone of row <paramref name="row"/>.</summary>
+    public static GameObject SpawnTowerBlock(bool first, int row, Transform parent)
+    {
+        bool light = (row & 1) == 1;
+        string kind = first ? (light ? LightBlockKind : FirstBlockKind) : (light ? SecondLightBlockKind : SecondBlockKind);
+        return GameObject.Instantiate(Template(kind, () => ExplosivePrefabs.CreateTowerBlock(first, row)), parent);
+    }
 
     private static GameObject Spawn(string kind, Dictionary<string, Func<GameObject>> builders, Transform parent)
     {
