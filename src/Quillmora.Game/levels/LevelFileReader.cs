@@ -201,6 +201,9 @@ public static partial class LevelFileReader
             prop.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
             InSight(prop.At, path);
             prop.Frozen = Flag(element, path, "frozen") ?? false;
+            // their pick-up keeps the body's constraints, so a frozen one would hang where the hand let it go
+            if (prop.Frozen && LevelKinds.KeepsConstraints(prop.Kind))
+                Fail(Join(path, "frozen"), $"a \"{prop.Kind}\" keeps its constraints when picked up, so a frozen one could never move; stand it on the ground or on another prop");
             prop.Hidden = Flag(element, path, "hidden") ?? false;
             return prop;
         }

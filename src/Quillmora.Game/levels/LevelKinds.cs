@@ -55,6 +55,9 @@ public static class LevelKinds
 
     public static bool IsZone(string kind) => Array.IndexOf(ZoneKinds, kind) >= 0;
 
+    /// <summary>True for the prop kinds whose pick-up leaves the body's constraints as they are (bombs and crates).</summary>
+    public static bool KeepsConstraints(string kind) => kind is Bomb or Crate or GasCrate;
+
     /// <summary>True for the kinds whose health a level sets (the heavy walker's <see cref="Enemy.HealthBase"/>).</summary>
     public static bool HasHealth(string kind) => kind == Heavy;
 

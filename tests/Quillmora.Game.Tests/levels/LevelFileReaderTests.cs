@@ -80,6 +80,7 @@ public sealed class LevelFileReaderTests
         { "[0, 0, 18]", "[0, 0, 55]", "groups[0].enemies[0].at[2]", "must lie from 0 to 40, found 55" },
         { "\"at\": [2, 0, 10]", "\"at\": [6, 0, 10]", "props[0].at", "outside the camera's view" },
         { "\"kind\": \"barrel\"", "\"kind\": \"anvil\"", "props[0].kind", "choose one of: barrel, candle, tutorial, bomb, crate, gascrate" },
+        { "\"kind\": \"barrel\"", "\"kind\": \"bomb\"", "props[0].frozen", "could never move" },
         { "\"rows\": 3", "\"rows\": 9", "towers[0].rows", "must lie from 1 to 8" },
         { "\"rows\": 3", "\"rows\": 3, \"height\": 2", "towers[0].height", "unknown field" },
         { "\"at\": [-3, 0, 16]", "\"at\": [-5.5, 0, 16]", "towers[0].at", "outside the camera's view" },
