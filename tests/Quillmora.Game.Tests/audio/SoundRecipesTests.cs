@@ -4,7 +4,7 @@ public sealed class SoundRecipesTests
 {
     public static TheoryData<string> RecipeNames =>
     [
-        "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase", "splat",
+        "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase", "splat", "crack", "gas hiss",
         "laser 0", "laser 1", "laser 2", "laser 3",
     ];
 
@@ -94,6 +94,8 @@ public sealed class SoundRecipesTests
         "win arpeggio" => SoundRecipes.WinArpeggio(),
         "lose phrase" => SoundRecipes.LosePhrase(),
         "splat" => SoundRecipes.Splat(),
+        "crack" => SoundRecipes.Crack(),
+        "gas hiss" => SoundRecipes.GasHiss(),
         _ => SoundRecipes.LaserHum(name[^1] - '0'),
     };
 
