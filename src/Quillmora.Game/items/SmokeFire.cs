@@ -7,8 +7,6 @@ namespace Quillmora.Game;
 /// </summary>
 public sealed class SmokeFire : Behaviour
 {
-    private const float LiveSeconds = 0.05f;
-
     public Collider col = null!; // taken in Awake
 
     protected override void Awake() => col = GetComponent<Collider>()!;
@@ -18,7 +16,7 @@ public sealed class SmokeFire : Behaviour
     private IEnumerator<Wait> timeOffCol()
     {
         col.Enabled = true;
-        yield return Wait.Seconds(LiveSeconds);
+        yield return Wait.Seconds(GameRules.BlastLiveSeconds);
         col.Enabled = false;
     }
 }

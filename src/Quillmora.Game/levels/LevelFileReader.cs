@@ -266,8 +266,8 @@ public static partial class LevelFileReader
             gas.Radius = Number(element, path, "radius", LevelGas.MinRadius, LevelGas.MaxRadius) ?? gas.Radius;
             gas.Delay = Number(element, path, "delay", 0f, MaxDelay) ?? 0f;
             gas.Every = Number(element, path, "every", 0f, MaxDelay) ?? 0f;
-            if (gas.Every > 0f && gas.Every < PoisonGas.LifeSeconds)
-                Fail(Join(path, "every"), $"a cloud lasts {Show(PoisonGas.LifeSeconds)} s: let it out every {Show(PoisonGas.LifeSeconds)} s or more, or give 0 for one cloud");
+            if (gas.Every > 0f && gas.Every < GameRules.GasSeconds)
+                Fail(Join(path, "every"), $"a cloud lasts {Show(GameRules.GasSeconds)} s: let it out every {Show(GameRules.GasSeconds)} s or more, or give 0 for one cloud");
             return gas;
         }
     }

@@ -107,7 +107,7 @@ public static class ExplosivePrefabs
         ParticleSystem puffs = holder.AddComponent<ParticleSystem>();
         puffs.Looping = false;
         puffs.PlayOnEnable = true;
-        puffs.Duration = PoisonGas.LifeSeconds - 1.1f;    // the last puffs fade out just as the cloud ends
+        puffs.Duration = GameRules.GasSeconds - 1.1f;    // the last puffs fade out just as the cloud ends
         puffs.RateOverTime = 18f * radius;
         puffs.Bursts = [new ParticleBurst(0f, (int)(8 * radius))];
         puffs.MaxParticles = (int)(40 * radius);

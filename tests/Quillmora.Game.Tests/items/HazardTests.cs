@@ -53,7 +53,7 @@ public sealed class HazardTests : IDisposable
     public void GasCloud_LastsFourSeconds_FromItsLastActivation()
     {
         GameObject cloud = ExplosivePrefabs.GasCloud("Gas", null, 2f);
-        _arena.StepSeconds(PoisonGas.LifeSeconds - 0.05f);
+        _arena.StepSeconds(GameRules.GasSeconds - 0.05f);
         Assert.True(cloud.ActiveSelf);
         _arena.StepSeconds(0.1f);
         Assert.False(cloud.ActiveSelf);
@@ -62,7 +62,7 @@ public sealed class HazardTests : IDisposable
         _arena.StepSeconds(2f);
         cloud.SetActive(false);
         cloud.SetActive(true);                              // switched off in between: a fresh 4 s
-        _arena.StepSeconds(PoisonGas.LifeSeconds - 0.05f);
+        _arena.StepSeconds(GameRules.GasSeconds - 0.05f);
         Assert.True(cloud.ActiveSelf);
         _arena.StepSeconds(0.1f);
         Assert.False(cloud.ActiveSelf);
@@ -119,7 +119,7 @@ public sealed class HazardTests : IDisposable
         Assert.False(cloud.ActiveSelf);
         _arena.StepSeconds(0.2f);
         Assert.True(cloud.ActiveSelf);
-        _arena.StepSeconds(PoisonGas.LifeSeconds);
+        _arena.StepSeconds(GameRules.GasSeconds);
         Assert.False(cloud.ActiveSelf);
         _arena.StepSeconds(2f);
         Assert.True(cloud.ActiveSelf);
