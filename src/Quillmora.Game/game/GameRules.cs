@@ -12,6 +12,12 @@ public static class GameRules
     /// <summary>Explosion sounds the catalogue renders and a blast picks from.</summary>
     public const int BombClips = 4;
 
+    /// <summary>Seconds an explosion's blast volume stays live after each activation.</summary>
+    public const float BlastLiveSeconds = 0.05f;
+
+    /// <summary>Seconds a poison-gas cloud lasts after each activation.</summary>
+    public const float GasSeconds = 4f;
+
     /// <summary>Whoosh sounds the catalogue renders for a thrown enemy and a throw picks from.</summary>
     public const int ThrowClips = 3;
 }

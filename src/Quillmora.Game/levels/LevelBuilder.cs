@@ -67,9 +67,31 @@ public static class LevelBuilder
             for (int i = 0; i < level.Blades.Count; i++)
                 Blade(level.Blades[i], blades);
         }
+        Transform towers = GameObject.CreateTemplate("Towers", root.Transform).Transform;
+        for (int i = 0; i < level.Towers.Count; i++)
+            Tower(level.Towers[i], towers);
+
+        Transform vents = GameObject.CreateTemplate("Gas", root.Transform).Transform;
+        for (int i = 0; i < level.Gas.Count; i++)
+            HazardPrefabs.GasVent(level.Gas[i], vents);
 
         stages.Laputa = [.. laputa];
         return root;
+    }
+
+    // Rows of blocks along the tower's own x, each row a block's height above the last.
+    private static void Tower(LevelTower entry, Transform parent)
+    {
+        Quaternion turn = Rotations.Euler(0f, entry.Facing, 0f);
+        Vector3 step = ExplosivePrefabs.BlockSize + new Vector3(ExplosivePrefabs.BlockGap);
+        for (int row = 0; row < entry.Rows; row++)
+            for (int column = 0; column < entry.Columns; column++)
+            {
+                GameObject block = LevelKinds.SpawnTowerBlock(entry.First, row, parent);
+                var local = new Vector3((column - (entry.Columns - 1) * 0.5f) * step.X, row * step.Y, 0f);
+                block.Transform.LocalPosition = entry.At + Vector3.Transform(local, turn);
+                block.Transform.LocalRotation = turn;
+            }
     }
 
     private static GameObject Enemy(LevelEnemy entry, Transform parent)

@@ -2,7 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// One level as its file describes it (content/levels/N.json): the map variant, the enemy groups in
-/// release order, the props, the trigger zones, the coins, the hostages and the blades. Positions are in the level's space, which
+/// release order, the props, the trigger zones, the coins, the hostages, the blades, the towers and the gas vents.
+/// Positions are in the level's space, which
 /// is world space once the level stands at the origin. <see cref="LevelBuilder"/> turns it into a template.
 /// </summary>
 public sealed class LevelFile
@@ -16,6 +17,8 @@ public sealed class LevelFile
     public List<LevelCoin> Coins = [];
     public List<LevelHostage> Hostages = [];
     public List<LevelBlade> Blades = [];
+    public List<LevelTower> Towers = [];
+    public List<LevelGas> Gas = [];
 
     /// <summary>Enemies in every group together: the number of kills that wins the level.</summary>
     public int EnemyCount

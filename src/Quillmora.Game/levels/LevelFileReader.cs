@@ -36,7 +36,7 @@ public static partial class LevelFileReader
 
     public const int MaxBlades = 4;
 
-    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "hostages", "blades"];
+    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "hostages", "blades", "towers", "gas"];
     private static readonly string[] HostageFields = ["note", "at", "facing"];
     private static readonly string[] BladeFields = ["note", "at", "length", "height", "spin", "sweep", "sweepSeconds", "facing", "knock"];
     private static readonly string[] GroupFields = ["note", "enemies"];
@@ -44,6 +44,8 @@ public static partial class LevelFileReader
     private static readonly string[] PropFields = ["note", "kind", "at", "facing", "frozen", "hidden"];
     private static readonly string[] ZoneFields = ["note", "kind", "at", "size", "facing"];
     private static readonly string[] CoinFields = ["note", "at", "hidden"];
+    private static readonly string[] TowerFields = ["note", "at", "facing", "rows", "columns", "first"];
+    private static readonly string[] GasFields = ["note", "at", "radius", "delay", "every"];
     private static readonly string[] TypeMoves = [nameof(typeMove.True), nameof(typeMove.False)];
 
     private static readonly JsonDocumentOptions Strict = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 16 };
@@ -161,6 +163,18 @@ public static partial class LevelFileReader
                 if (i > MaxBlades)
                     Fail("blades", $"holds {i} blades; at most {MaxBlades} are allowed");
             }
+            if (Array(root, "", "towers", required: false, out JsonElement towers))
+            {
+                int i = 0;
+                foreach (JsonElement element in towers.EnumerateArray())
+                    level.Towers.Add(Tower(element, Item("towers", i++)));
+            }
+            if (Array(root, "", "gas", required: false, out JsonElement gas))
+            {
+                int i = 0;
+                foreach (JsonElement element in gas.EnumerateArray())
+                    level.Gas.Add(Gas(element, Item("gas", i++)));
+            }
             return level;
         }
 
@@ -214,6 +228,9 @@ public static partial class LevelFileReader
             prop.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
             InSight(prop.At, path);
             prop.Frozen = Flag(element, path, "frozen") ?? false;
+            // their pick-up keeps the body's constraints, so a frozen one would hang where the hand let it go
+            if (prop.Frozen && LevelKinds.KeepsConstraints(prop.Kind))
+                Fail(Join(path, "frozen"), $"a \"{prop.Kind}\" keeps its constraints when picked up, so a frozen one could never move; stand it on the ground or on another prop");
             prop.Hidden = Flag(element, path, "hidden") ?? false;
             return prop;
         }
@@ -282,6 +299,42 @@ public static partial class LevelFileReader
             InSight(coin.At, path);
             coin.Hidden = Flag(element, path, "hidden") ?? false;
             return coin;
+        }
+
+        private LevelTower Tower(JsonElement element, string path)
+        {
+            var tower = new LevelTower();
+            if (!Object(element, path, TowerFields))
+                return tower;
+            Text(element, path, "note");
+            tower.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            tower.Facing = Number(element, path, "facing", -360f, 360f) ?? 0f;
+            tower.Rows = Whole(element, path, "rows", 1, LevelTower.MaxRows) ?? tower.Rows;
+            tower.Columns = Whole(element, path, "columns", 1, LevelTower.MaxColumns) ?? tower.Columns;
+            tower.First = Flag(element, path, "first") ?? true;
+            // every block must be seen, or a freed one could never be picked up
+            float reach = (tower.Columns * ExplosivePrefabs.BlockSize.X + ExplosivePrefabs.BlockSize.Z) * 0.5f;
+            float half = ViewHalfWidth(tower.At.Z);
+            if (MathF.Abs(tower.At.X) + reach > half)
+                Fail(Join(path, "at"), $"its blocks reach {Show(reach)} m to each side, outside the camera's view: at depth {Show(tower.At.Z)} x must lie from {Show(reach - half)} to {Show(half - reach)}");
+            if (tower.At.Y + tower.Rows * ExplosivePrefabs.BlockSize.Y > FieldMax.Y)
+                Fail(Join(path, "rows"), $"the tower would rise above {Show(FieldMax.Y)} m");
+            return tower;
+        }
+
+        private LevelGas Gas(JsonElement element, string path)
+        {
+            var gas = new LevelGas();
+            if (!Object(element, path, GasFields))
+                return gas;
+            Text(element, path, "note");
+            gas.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            gas.Radius = Number(element, path, "radius", LevelGas.MinRadius, LevelGas.MaxRadius) ?? gas.Radius;
+            gas.Delay = Number(element, path, "delay", 0f, MaxDelay) ?? 0f;
+            gas.Every = Number(element, path, "every", 0f, MaxDelay) ?? 0f;
+            if (gas.Every > 0f && gas.Every < GameRules.GasSeconds)
+                Fail(Join(path, "every"), $"a cloud lasts {Show(GameRules.GasSeconds)} s: let it out every {Show(GameRules.GasSeconds)} s or more, or give 0 for one cloud");
+            return gas;
         }
     }
 }

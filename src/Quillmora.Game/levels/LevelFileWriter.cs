@@ -32,6 +32,8 @@ public static class LevelFileWriter
         List(s, "coins", level.Coins, Coin);
         List(s, "hostages", level.Hostages, Hostage);
         List(s, "blades", level.Blades, Blade);
+        List(s, "towers", level.Towers, Tower);
+        List(s, "gas", level.Gas, Gas);
         List(s, "zones", level.Zones, Zone);
         s.Length -= 2; // the last list's ",\n"
         s.Append("\n}\n");
@@ -103,6 +105,30 @@ public static class LevelFileWriter
             s.Append(", \"facing\": ").Append(Number(b.Facing));
         if (b.Knock != LevelBlade.DefaultKnock)
             s.Append(", \"knock\": ").Append(Number(b.Knock));
+        return s.Append(" }").ToString();
+    }
+
+    private static string Tower(LevelTower t)
+    {
+        var s = new StringBuilder(100);
+        s.Append("{ \"at\": ").Append(Point(t.At));
+        if (t.Facing != 0f)
+            s.Append(", \"facing\": ").Append(Number(t.Facing));
+        s.Append(", \"rows\": ").Append(t.Rows.ToString(CultureInfo.InvariantCulture));
+        s.Append(", \"columns\": ").Append(t.Columns.ToString(CultureInfo.InvariantCulture));
+        if (!t.First)
+            s.Append(", \"first\": false");
+        return s.Append(" }").ToString();
+    }
+
+    private static string Gas(LevelGas g)
+    {
+        var s = new StringBuilder(80);
+        s.Append("{ \"at\": ").Append(Point(g.At)).Append(", \"radius\": ").Append(Number(g.Radius));
+        if (g.Delay != 0f)
+            s.Append(", \"delay\": ").Append(Number(g.Delay));
+        if (g.Every != 0f)
+            s.Append(", \"every\": ").Append(Number(g.Every));
         return s.Append(" }").ToString();
     }
 

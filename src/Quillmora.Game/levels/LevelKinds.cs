@@ -5,7 +5,8 @@ namespace Quillmora.Game;
 /// <summary>
 /// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy",
 /// "iron"), props ("barrel", "candle", "tutorial", and the "Cut" bodies "log" and "block"), the coin and the
-/// hostage. Blades are built per entry, since their size and motion differ. Each kind is built once per runtime and then
+/// hostage, and the bombs, crates and tower blocks ("bomb", "crate", "gascrate"). Blades and gas vents are built
+/// per entry, since their size and motion differ. Each kind is built once per runtime and then
 /// copied for every placement, which keeps a level load cheap.
 /// </summary>
 public static class LevelKinds
@@ -20,6 +21,13 @@ public static class LevelKinds
     public const string Block = "block";
     private const string CoinKind = "coin";
     private const string HostageKind = "hostage";
+    public const string Bomb = "bomb";
+    public const string Crate = "crate";
+    public const string GasCrate = "gascrate";
+    private const string FirstBlockKind = "tower block 1";
+    private const string SecondBlockKind = "tower block 2";
+    private const string LightBlockKind = "tower block 1 light";
+    private const string SecondLightBlockKind = "tower block 2 light";
 
     private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
     {
@@ -35,6 +43,9 @@ public static class LevelKinds
         [Tutorial] = PropPrefabs.CreateTutorialBarrel,
         [Log] = CutPrefabs.CreateLog,
         [Block] = CutPrefabs.CreateBlock,
+        [Bomb] = ExplosivePrefabs.CreateBomb,
+        [Crate] = ExplosivePrefabs.CreateCrate,
+        [GasCrate] = ExplosivePrefabs.CreateGasCrate,
     };
 
     /// <summary>The tags a zone may carry, which are its kinds.</summary>
@@ -53,6 +64,9 @@ public static class LevelKinds
 
     public static bool IsZone(string kind) => Array.IndexOf(ZoneKinds, kind) >= 0;
 
+    /// <summary>True for the prop kinds whose pick-up leaves the body's constraints as they are (bombs and crates).</summary>
+    public static bool KeepsConstraints(string kind) => kind is Bomb or Crate or GasCrate;
+
     /// <summary>True for the kinds whose health a level sets (the heavy walker's <see cref="Enemy.HealthBase"/>).</summary>
     public static bool HasHealth(string kind) => kind == Heavy;
 
@@ -70,6 +84,14 @@ public static class LevelKinds
 
     /// <summary>True for the prop kinds that a blade cuts and the hand never takes.</summary>
     public static bool IsCutBody(string kind) => kind is Log or Block;
+
+    /// <summary>A copy of a tower block of the first group (<paramref name="first"/>) or the second, in the tone of row <paramref name="row"/>.</summary>
+    public static GameObject SpawnTowerBlock(bool first, int row, Transform parent)
+    {
+        bool light = (row & 1) == 1;
+        string kind = first ? (light ? LightBlockKind : FirstBlockKind) : (light ? SecondLightBlockKind : SecondBlockKind);
+        return GameObject.Instantiate(Template(kind, () => ExplosivePrefabs.CreateTowerBlock(first, row)), parent);
+    }
 
     private static GameObject Spawn(string kind, Dictionary<string, Func<GameObject>> builders, Transform parent)
     {

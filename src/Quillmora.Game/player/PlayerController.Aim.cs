@@ -139,7 +139,11 @@ public sealed partial class PlayerController
             enemy.OutlineShow();
             return;
         }
-        if (body.TryGetComponent(out ItemBase item) && item.Alive && body.TryGetComponent(out SmoothMove itemFollower))
+        if (!body.TryGetComponent(out ItemBase item))
+            return;
+        // a tower piece is taken only once it has come loose; its Alive plays no part
+        bool takeable = item is ItemTowerDestructible piece ? piece.IsGrab : item.Alive;
+        if (takeable && body.TryGetComponent(out SmoothMove itemFollower))
         {
             Target = itemFollower;
             item.OutlineShow();

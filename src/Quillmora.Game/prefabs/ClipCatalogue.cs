@@ -26,6 +26,8 @@ public sealed class ClipCatalogue
         Rock = [Render(SoundRecipes.WoodKnock(1)), Render(SoundRecipes.WoodKnock(2)), Render(SoundRecipes.Thud(5)), Render(SoundRecipes.WoodKnock(3))];
         EnemyPortal = Render(SoundRecipes.PortalShimmer(1));
         Cut = Render(SoundRecipes.Slice(1));
+        Crack = Render(SoundRecipes.Crack(1));
+        GasHiss = Render(SoundRecipes.GasHiss(1));
         Music = Synth.Render(SoundRecipes.Music());
         var hums = new AudioClip[SoundRecipes.LaserModelCount];
         for (int i = 0; i < hums.Length; i++)
@@ -53,6 +55,10 @@ public sealed class ClipCatalogue
     public AudioClip EnemyPortal { get; }
     /// <summary>A body cut by a blade.</summary>
     public AudioClip Cut { get; }
+    /// <summary>A crate bursting into planks.</summary>
+    public AudioClip Crack { get; }
+    /// <summary>A gas cloud coming out.</summary>
+    public AudioClip GasHiss { get; }
     /// <summary>The looping music track.</summary>
     public AudioClip Music { get; }
     /// <summary>The looping laser drones, one per laser model.</summary>

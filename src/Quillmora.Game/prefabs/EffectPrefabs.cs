@@ -30,6 +30,9 @@ public static class EffectPrefabs
     private static readonly Lazy<Texture> _puff = new(() => Puff(32));
     private static readonly Lazy<Texture> _cube = new(() => Cube(16));
 
+    /// <summary>The soft round puff the effects are drawn with, shared read-only.</summary>
+    internal static Texture PuffTexture => _puff.Value;
+
     /// <summary>
     /// An explosion: a white core flash, orange and yellow fire puffs, embers, rising smoke and a short
     /// orange light; its child "Blast" carries the sphere trigger tagged "Bomb" that the bodies test.
@@ -42,6 +45,7 @@ public static class EffectPrefabs
         var volume = blast.AddComponent<SphereCollider>();
         volume.Radius = BlastRadius;
         volume.IsTrigger = true;
+        blast.AddComponent<SmokeFire>();
 
         var puffs = new Material("ExplosionPuff", White, MaterialMode.Transparent) { MainTexture = _puff.Value };
         var glow = new Material("ExplosionGlow", White, MaterialMode.Additive) { MainTexture = _puff.Value };

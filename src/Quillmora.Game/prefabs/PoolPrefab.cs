@@ -7,7 +7,8 @@ namespace Quillmora.Game;
 /// </summary>
 public static class PoolPrefab
 {
-    public const int BoomFireCount = 6;
+    // a chain of bombs goes off within one effect's life: each link needs an entry that is switched off
+    public const int BoomFireCount = 10;
     public const int BulletCount = 10;
     public const int RocketCount = 6;
     public const int CanonCount = 4;

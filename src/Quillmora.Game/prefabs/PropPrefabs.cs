@@ -89,7 +89,8 @@ public static class PropPrefabs
         return root;
     }
 
-    private static GameObject CreateProp<T>(string name, float mass) where T : ItemBase, new()
+    /// <summary>A prop's root: rigid body of <paramref name="mass"/> kg, outline, grab follower and its item component.</summary>
+    internal static GameObject CreateProp<T>(string name, float mass) where T : ItemBase, new()
     {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Default;

@@ -21,16 +21,16 @@ public sealed partial class CallbackErrorTests : IDisposable
         Thrower thrower = new GameObject("thrower").AddComponent<Thrower>();
 
         _host.Step(60);
-        Assert.Equal(1, _log.Count(LogLevel.Error, "boom"));
+        Assert.Equal(1, _log.Count(LogLevel.Error, "fault in the thrower"));
         Assert.Contains(nameof(Thrower.Throw), _log.Lines[0].Message, StringComparison.Ordinal);   // the stack trace
 
         _host.StepSeconds((float)CallbackErrorLog.SummarySeconds);
-        Assert.Equal(2, _log.Count(LogLevel.Error, "boom"));
+        Assert.Equal(2, _log.Count(LogLevel.Error, "fault in the thrower"));
 
         _host.Step(30);
         _host.Dispose();   // the repeats since the summary are counted at the end of the run
 
-        Assert.Equal(3, _log.Count(LogLevel.Error, "boom"));
+        Assert.Equal(3, _log.Count(LogLevel.Error, "fault in the thrower"));
         Assert.Equal(thrower.Throws, 1 + CountedRepeats());
     }
 
@@ -43,7 +43,7 @@ public sealed partial class CallbackErrorTests : IDisposable
 
         _host.Step(5);
 
-        Assert.Equal(1, _log.Count(LogLevel.Error, "boom"));
+        Assert.Equal(1, _log.Count(LogLevel.Error, "fault in the thrower"));
         Assert.Equal(1, _log.Count(LogLevel.Error, "other fault"));
     }
 
@@ -69,7 +69,7 @@ public sealed partial class CallbackErrorTests : IDisposable
         public void Throw()
         {
             Throws++;
-            throw new InvalidOperationException("boom");
+            throw new InvalidOperationException("fault in the thrower");
         }
 
         protected override void Update() => Throw();

@@ -4,7 +4,7 @@ public sealed class SoundRecipesTests
 {
     public static TheoryData<string> RecipeNames =>
     [
-        "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase", "splat", "slice",
+        "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase", "splat", "slice", "crack", "gas hiss",
         "laser 0", "laser 1", "laser 2", "laser 3",
     ];
 
@@ -95,6 +95,8 @@ public sealed class SoundRecipesTests
         "lose phrase" => SoundRecipes.LosePhrase(),
         "splat" => SoundRecipes.Splat(),
         "slice" => SoundRecipes.Slice(),
+        "crack" => SoundRecipes.Crack(),
+        "gas hiss" => SoundRecipes.GasHiss(),
         _ => SoundRecipes.LaserHum(name[^1] - '0'),
     };
 

@@ -26,6 +26,8 @@ public sealed class StaticStateTests
         ["LevelFileReader.PropFields"] = FilledOnce,
         ["LevelFileReader.ZoneFields"] = FilledOnce,
         ["LevelFileReader.CoinFields"] = FilledOnce,
+        ["LevelFileReader.TowerFields"] = FilledOnce,
+        ["LevelFileReader.GasFields"] = FilledOnce,
         ["LevelFileReader.TypeMoves"] = FilledOnce,
         ["LevelFileReader.HostageFields"] = FilledOnce,
         ["LevelFileReader.BladeFields"] = FilledOnce,

@@ -27,6 +27,12 @@ public sealed class LevelFileReaderTests
           "zones": [
             { "kind": "Player", "at": [0, 1, 3], "size": [24, 2, 2] },
             { "kind": "Target", "at": [-6, 1, 24], "size": [3, 2, 14], "facing": 160 }
+          ],
+          "towers": [
+            { "at": [-3, 0, 16], "facing": 90, "rows": 3, "columns": 2, "first": false }
+          ],
+          "gas": [
+            { "at": [0, 0, 20], "radius": 2, "delay": 1, "every": 6 }
           ]
         }
         """;
@@ -49,6 +55,10 @@ public sealed class LevelFileReaderTests
         Assert.True(level.Props[0].Frozen);
         Assert.True(level.Coins[0].Hidden);
         Assert.Equal(160f, level.Zones[1].Facing);
+        LevelTower tower = level.Towers[0];
+        Assert.Equal((new Vector3(-3f, 0f, 16f), 90f, 3, 2, false), (tower.At, tower.Facing, tower.Rows, tower.Columns, tower.First));
+        LevelGas gas = level.Gas[0];
+        Assert.Equal((new Vector3(0f, 0f, 20f), 2f, 1f, 6f), (gas.At, gas.Radius, gas.Delay, gas.Every));
     }
 
     // what replaces what in the valid level; the field the refusal names; a piece of its reason
@@ -69,7 +79,15 @@ public sealed class LevelFileReaderTests
         { "[0, 0, 18]", "[0, 18]", "groups[0].enemies[0].at", "three numbers [x, y, z]" },
         { "[0, 0, 18]", "[0, 0, 55]", "groups[0].enemies[0].at[2]", "must lie from 0 to 40, found 55" },
         { "\"at\": [2, 0, 10]", "\"at\": [6, 0, 10]", "props[0].at", "outside the camera's view" },
-        { "\"kind\": \"barrel\"", "\"kind\": \"crate\"", "props[0].kind", "choose one of: barrel, candle, tutorial" },
+        { "\"kind\": \"barrel\"", "\"kind\": \"anvil\"", "props[0].kind", "choose one of: barrel, candle, tutorial, log, block, bomb, crate, gascrate" },
+        { "\"kind\": \"barrel\"", "\"kind\": \"bomb\"", "props[0].frozen", "could never move" },
+        { "\"rows\": 3", "\"rows\": 9", "towers[0].rows", "must lie from 1 to 8" },
+        { "\"rows\": 3", "\"rows\": 3, \"height\": 2", "towers[0].height", "unknown field" },
+        { "\"at\": [-3, 0, 16]", "\"at\": [-5.5, 0, 16]", "towers[0].at", "outside the camera's view" },
+        { "\"first\": false", "\"first\": 2", "towers[0].first", "must be true or false" },
+        { "\"every\": 6", "\"every\": 2", "gas[0].every", "a cloud lasts 4 s" },
+        { "\"radius\": 2", "\"radius\": 9", "gas[0].radius", "must lie from 0.5 to 6" },
+        { "\"gas\": [", "\"gas\": {}, \"old\": [", "gas", "must be a list" },
         { "\"frozen\": true", "\"frozen\": \"yes\"", "props[0].frozen", "must be true or false" },
         { "\"kind\": \"Player\"", "\"kind\": \"player\"", "zones[0].kind", "choose one of: Player, Target, Die" },
         { "\"kind\": \"Player\"", "\"kind\": \"Die\"", "zones", "needs a \"Player\" zone" },
@@ -101,7 +119,7 @@ public sealed class LevelFileReaderTests
     public void EveryProblem_OfAFile_IsReported()
     {
         string text = Valid.Replace("\"timeDelay\": 1.5", "\"timeDelay\": -1", StringComparison.Ordinal)
-            .Replace("\"kind\": \"barrel\"", "\"kind\": \"crate\"", StringComparison.Ordinal);
+            .Replace("\"kind\": \"barrel\"", "\"kind\": \"anvil\"", StringComparison.Ordinal);
         var errors = new List<LevelError>();
 
         Assert.Null(LevelFileReader.Parse(text, File, errors));
@@ -124,5 +142,7 @@ public sealed class LevelFileReaderTests
         Assert.Equal(typeMove.False, again.Groups[1].Enemies[0].TypeMove);
         Assert.Equal(135f, again.Groups[1].Enemies[0].Facing);
         Assert.True(again.Props[0].Frozen && again.Coins[0].Hidden && again.Groups[0].Enemies[1].Hidden);
+        Assert.Equal((3, 2, false, 90f), (again.Towers[0].Rows, again.Towers[0].Columns, again.Towers[0].First, again.Towers[0].Facing));
+        Assert.Equal((2f, 1f, 6f), (again.Gas[0].Radius, again.Gas[0].Delay, again.Gas[0].Every));
     }
 }

@@ -56,7 +56,10 @@ internal sealed partial class AutoPlayer
     private SmoothMove Unblocked(Camera camera, SmoothMove ammo, EnemyBase victim)
     {
         ItemBase? blocker = InTheWay(ammo, victim);
-        return blocker is not null && Pressable(camera, blocker) ? blocker.GetComponent<SmoothMove>()! : ammo;
+        // a frozen tower piece cannot be taken, but the throw that hits it brings its group down
+        if (blocker is null || !Takeable(blocker) || !Pressable(camera, blocker))
+            return ammo;
+        return blocker.GetComponent<SmoothMove>()!;
     }
 
     // The flying body spans about a metre and a half upwards from its feet: look along its path low and high.
@@ -110,12 +113,15 @@ internal sealed partial class AutoPlayer
         for (int i = 0; i < _items.Count; i++)
         {
             ItemBase item = _items[i];
-            if (item.Alive && item.Rig.Velocity.LengthSquared() < 16f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
+            if (Takeable(item) && item.Rig.Velocity.LengthSquared() < 16f && item.Transform.Position.Y > -0.5f && Pressable(camera, item)
                 && (best is null || item.Transform.Position.Z < best.Transform.Position.Z))
                 best = item;
         }
         return best;
     }
+
+    // What the hand's candidate test accepts: a tower piece only once it has come loose.
+    private static bool Takeable(ItemBase item) => item is ItemTowerDestructible piece ? piece.IsGrab : item.Alive;
 
     // A throw from the carry plane only runs forwards, so a victim must stand beyond it.
     private static bool Hittable(Camera camera, EnemyBase e) =>

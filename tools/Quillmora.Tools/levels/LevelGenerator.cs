@@ -17,6 +17,9 @@ internal static class LevelGenerator
     public const int FirstGenerated = 10;
     private const int Bases = 10;
 
+    /// <summary>Hand-made levels among the generated ones, which the generator leaves as they are.</summary>
+    private const int FirstHandMade = 15, LastHandMade = 19;
+
     public static int Run(string folder, TextWriter output, TextWriter errors)
     {
         var problems = new List<LevelError>();
@@ -36,10 +39,12 @@ internal static class LevelGenerator
         }
         for (int n = FirstGenerated; n < KeySave.MaxLevel; n++)
         {
+            if (n is >= FirstHandMade and <= LastHandMade)
+                continue;
             LevelFile made = Vary(bases[n % Bases], n);
             File.WriteAllText(Path.Combine(folder, n.ToString(CultureInfo.InvariantCulture) + ".json"), LevelFileWriter.Write(made));
         }
-        output.WriteLine($"levels generate: wrote levels {FirstGenerated} to {KeySave.MaxLevel - 1} in {folder}");
+        output.WriteLine($"levels generate: wrote levels {FirstGenerated} to {KeySave.MaxLevel - 1} in {folder}, keeping the hand-made {FirstHandMade} to {LastHandMade}");
         return 0;
     }
 
