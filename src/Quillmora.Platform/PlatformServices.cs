@@ -5,7 +5,7 @@ namespace Quillmora.Platform;
 /// start-up installs the local implementations with <see cref="UseLocal"/>, and tests install whatever
 /// they need (and call <see cref="Reset"/> first). Main thread only.
 /// </summary>
-public static class PlatformServices
+public static partial class PlatformServices
 {
     private static MainThreadDispatcher _dispatcher = new();
     private static PlatformSettings _settings = new();
@@ -77,6 +77,7 @@ public static class PlatformServices
         _connectivity = new FakeConnectivityProbe();
         _review = new FakeReviewService(_dispatcher);
         _webPages = new RecordingWebPageOpener();
+        ResetLiveServices();
         RunsInEditor = false;
     }
 
@@ -97,6 +98,7 @@ public static class PlatformServices
         _connectivity = local.Connectivity;
         _review = local.Review;
         _webPages = local.WebPages;
+        UseLocalLiveServices(local);
         return local;
     }
 }

@@ -11,7 +11,8 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         var api = new GameObject("API");
-        api.AddComponent<API>();
+        API facade = api.AddComponent<API>();
+        facade.RemoteConfig = api.AddComponent<RemoteConfigClient>();
         AudioPrefab.Build();
         PoolPrefab.Build();
 

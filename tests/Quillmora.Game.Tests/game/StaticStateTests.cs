@@ -32,6 +32,8 @@ public sealed class StaticStateTests
         ["LevelFileReader.TypeMoves"] = FilledOnce,
         ["API._playTimeEvents"] = FilledOnce,
         ["API._playTimeThresholds"] = FilledOnce,
+        ["RemoteConfigClient._keys"] = FilledOnce,
+        ["RemoteConfigClient._defaults"] = FilledOnce,
         ["WinScreenPrefab.BandEdges"] = FilledOnce,
         ["WinScreenPrefab.BandLabels"] = FilledOnce,
         ["WinScreenPrefab.ConfettiColours"] = FilledOnce,

@@ -1,0 +1,25 @@
+namespace Quillmora.Platform;
+
+// The live services of the game's second half: remote configuration and local notifications.
+public static partial class PlatformServices
+{
+    // made on first use: the order of static initialisers across the files of a partial class is not fixed
+    private static IRemoteConfigService? _remoteConfig;
+
+    /// <summary>The remote configuration service.</summary>
+    public static IRemoteConfigService RemoteConfig
+    {
+        get => _remoteConfig ??= new FakeRemoteConfigService(_dispatcher);
+        set => _remoteConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static void ResetLiveServices()
+    {
+        _remoteConfig = null;
+    }
+
+    private static void UseLocalLiveServices(LocalServices local)
+    {
+        _remoteConfig = local.RemoteConfig;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text;
+using Quillmora.Platform;
+
+namespace Quillmora.Game.Tests;
+
+public sealed class RemoteConfigReplyTests
+{
+    private static readonly string[] _known = ["TimeShowInter", "OnOffOpenAds", "LevelStartRate"];
+
+    [Theory]
+    [InlineData("{}", "")]
+    [InlineData("{\"TimeShowInter\": 40}", "TimeShowInter=40")]
+    [InlineData("\uFEFF{\"OnOffOpenAds\": 1, \"LevelStartRate\": -3}", "OnOffOpenAds=1 LevelStartRate=-3")]
+    [InlineData("{\"TimeShowInter\": 2147483647, \"OnOffOpenAds\": -2147483648}", "TimeShowInter=2147483647 OnOffOpenAds=-2147483648")]
+    [InlineData("{\"TimeShowInter\": 4e1, \"LevelStartRate\": 2.0}", "TimeShowInter=40 LevelStartRate=2")]
+    public void ValidReplies_GiveTheirValuesInOrder(string reply, string expected)
+    {
+        RemoteConfigReply parsed = RemoteConfigReply.Parse(Encoding.UTF8.GetBytes(reply), _known);
+
+        Assert.True(parsed.IsValid, parsed.Problem);
+        Assert.Equal(expected, string.Join(" ", parsed.Values.Select(v => v.Key + "=" + v.Value)));
+    }
+
+    [Theory]
+    [InlineData("", "is not valid JSON")]
+    [InlineData("{\"TimeShowInter\": 40", "is not valid JSON")]
+    [InlineData("<html>busy</html>", "is not valid JSON")]
+    [InlineData("[40]", "is an array, not a JSON object")]
+    [InlineData("40", "is a number, not a JSON object")]
+    [InlineData("null", "is null, not a JSON object")]
+    [InlineData("{\"TimeShowInter\": 40.5}", "gives \"TimeShowInter\" 40.5, not a whole number")]
+    [InlineData("{\"TimeShowInter\": \"40\"}", "gives \"TimeShowInter\" a string, not a whole number")]
+    [InlineData("{\"TimeShowInter\": true}", "gives \"TimeShowInter\" a true or false, not a whole number")]
+    [InlineData("{\"TimeShowInter\": {\"value\": 40}}", "gives \"TimeShowInter\" an object, not a whole number")]
+    [InlineData("{\"TimeShowInter\": 2147483648}", "gives \"TimeShowInter\" 2147483648, which does not fit in 32 bits")]
+    [InlineData("{\"OnOffOpenAds\": -2147483649}", "which does not fit in 32 bits")]
+    [InlineData("{\"LevelStartRate\": 1e30}", "which does not fit in 32 bits")]
+    [InlineData("{\"LevelStartRate\": 1e400}", "not a whole number")]
+    [InlineData("{\"timeShowInter\": 40}", "has an unknown key \"timeShowInter\"")]
+    [InlineData("{\"TimeShowInter\": 40, \"Extra\": 1}", "has an unknown key \"Extra\"")]
+    [InlineData("{\"Bad\\nKey\": 1}", "has an unknown key \"Bad\\u000aKey\"")]
+    [InlineData("{\"TimeShowInter\": 40, \"TimeShowInter\": 50}", "has the key \"TimeShowInter\" twice")]
+    [InlineData("{\"TimeShowInter\": [[[[[[[[[[1]]]]]]]]]]}", "is not valid JSON")]
+    public void BadReplies_AreRefusedWhole_WithAReasonForTheLog(string reply, string problem)
+    {
+        RemoteConfigReply parsed = RemoteConfigReply.Parse(Encoding.UTF8.GetBytes(reply), _known);
+
+        Assert.False(parsed.IsValid);
+        Assert.Empty(parsed.Values);
+        Assert.Contains(problem, parsed.Problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', parsed.Problem!);
+    }
+
+    [Fact]
+    public void OddBytes_AreRefused_NeverThrown()
+    {
+        byte[][] inputs =
+        [
+            [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D],      // {"\xff\xfe":1}: a key that is not UTF-8
+            [0xFF, 0xFE, 0x7B, 0x7D],
+            Encoding.UTF8.GetBytes("{\"TimeShowInter\": " + new string('9', 5000) + "}"),
+            new byte[RemoteConfigReply.MaxBytes + 1],
+        ];
+        foreach (byte[] input in inputs)
+        {
+            RemoteConfigReply parsed = RemoteConfigReply.Parse(input, _known);
+            Assert.False(parsed.IsValid);
+            Assert.False(string.IsNullOrWhiteSpace(parsed.Problem));
+        }
+    }
+
+    [Fact]
+    public void WithoutKnownKeys_AnyKeyIsTaken()
+    {
+        RemoteConfigReply parsed = RemoteConfigReply.Parse("{\"Anything\": 7}"u8, null);
+
+        Assert.Equal([new KeyValuePair<string, long>("Anything", 7)], parsed.Values);
+    }
+}
