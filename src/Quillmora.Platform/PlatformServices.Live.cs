@@ -6,6 +6,15 @@ public static partial class PlatformServices
     // made on first use: the order of static initialisers across the files of a partial class is not fixed
     private static IRemoteConfigService? _remoteConfig;
 
+    private static INotificationScheduler _notifications = new RecordingNotificationScheduler();
+
+    /// <summary>The local notification scheduler.</summary>
+    public static INotificationScheduler Notifications
+    {
+        get => _notifications;
+        set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The remote configuration service.</summary>
     public static IRemoteConfigService RemoteConfig
     {
@@ -16,6 +25,7 @@ public static partial class PlatformServices
     private static void ResetLiveServices()
     {
         _remoteConfig = null;
+        _notifications = new RecordingNotificationScheduler();
     }
 
     private static void UseLocalLiveServices(LocalServices local)

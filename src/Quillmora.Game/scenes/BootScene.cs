@@ -13,6 +13,7 @@ public static class BootScene
         var api = new GameObject("API");
         API facade = api.AddComponent<API>();
         facade.RemoteConfig = api.AddComponent<RemoteConfigClient>();
+        new GameObject("NotificationController").AddComponent<NotificationController>();
         AudioPrefab.Build();
         PoolPrefab.Build();
 
