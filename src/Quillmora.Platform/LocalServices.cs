@@ -3,7 +3,7 @@ namespace Quillmora.Platform;
 /// <summary>The set of local service implementations made by <see cref="PlatformServices.UseLocal"/>, with one session id.</summary>
 public sealed partial class LocalServices : IAsyncDisposable
 {
-    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher, Func<string, CancellationToken, Task>? resolve)
+    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher, Func<string, CancellationToken, Task>? resolve, IDesktopNotifier? notifier)
     {
         SessionId = Guid.NewGuid().ToString("N");
         Analytics = new LocalAnalytics(dataFolder, SessionId, dispatcher, settings.AnalyticsEnabled);
@@ -12,6 +12,7 @@ public sealed partial class LocalServices : IAsyncDisposable
         Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
         WebPages = new SystemWebPageOpener();
         RemoteConfig = new LocalRemoteConfig(dataFolder, settings.RemoteConfigSource, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds), dispatcher);
+        Notifications = MakeNotifications(dataFolder, settings, dispatcher, notifier);
     }
 
     /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
@@ -36,6 +37,7 @@ public sealed partial class LocalServices : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         RemoteConfig.Dispose();
+        DisposeNotifications();
         await Analytics.DisposeAsync().ConfigureAwait(false);
         await Attribution.DisposeAsync().ConfigureAwait(false);
         await Review.DisposeAsync().ConfigureAwait(false);

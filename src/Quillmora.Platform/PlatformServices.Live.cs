@@ -31,5 +31,6 @@ public static partial class PlatformServices
     private static void UseLocalLiveServices(LocalServices local)
     {
         _remoteConfig = local.RemoteConfig;
+        _notifications = local.Notifications;
     }
 }

@@ -32,6 +32,12 @@ public sealed class PlatformSettings
     /// <summary>Seconds a remote configuration server may take to answer before the fetch counts as failed.</summary>
     public double RemoteConfigTimeoutSeconds { get; set; } = 5.0;
 
+    /// <summary>False shows no notification on the desktop: reminders only go to the log.</summary>
+    public bool NotificationsEnabled { get; set; } = true;
+
+    /// <summary>True lets reminders be shown by a per-user timer of the desktop while the game is closed (Linux: a systemd user timer).</summary>
+    public bool NotificationTimer { get; set; } = true;
+
     /// <summary>How the local ad network behaves.</summary>
     public AdNetworkBehaviour AdNetwork { get; set; } = AdNetworkBehaviour.Fill;
 

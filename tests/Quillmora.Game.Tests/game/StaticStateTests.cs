@@ -49,6 +49,7 @@ public sealed class StaticStateTests
         ["EffectPrefabs._cube"] = MadeOnce,
         ["UiSprites._shared"] = MadeOnce,
         ["JsonLinesFile._newLine"] = FilledOnce,
+        ["LocalNotificationScheduler._json"] = "the schedule file's serializer options, built once and only read",
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
     };
 
