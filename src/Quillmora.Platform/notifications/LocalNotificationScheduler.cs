@@ -33,6 +33,7 @@ public sealed class LocalNotificationScheduler : INotificationScheduler, IDispos
     private readonly Timer _wake;
     private Schedule _schedule;
     private NotificationIntent? _intent;
+    private bool _disposed;
 
     /// <param name="dataFolder">Holds <see cref="FileName"/>.</param>
     /// <param name="dispatcher">Brings the in-game wake-ups to the main thread.</param>
@@ -168,6 +169,8 @@ public sealed class LocalNotificationScheduler : INotificationScheduler, IDispos
     /// </summary>
     public void DeliverDue()
     {
+        if (_disposed)
+            return;
         DateTime now = CalendarClock.Now;
         bool changed = false;
         List<ScheduledNotification> all = _schedule.Notifications;
@@ -201,7 +204,11 @@ public sealed class LocalNotificationScheduler : INotificationScheduler, IDispos
         return n.Channel;
     }
 
-    public void Dispose() => _wake.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _wake.Dispose();
+    }
 
     // Local calendar times are stored as they read, without an offset, so the file says what the player sees.
     private static DateTime Plain(DateTime local) => DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
@@ -212,6 +219,8 @@ public sealed class LocalNotificationScheduler : INotificationScheduler, IDispos
     // The in-game wake-up for the next notification that no per-user timer covers.
     private void Rearm()
     {
+        if (_disposed)
+            return;   // a wake-up posted just before the end
         DateTime? next = null;
         foreach (ScheduledNotification n in _schedule.Notifications)
             if (!n.Delivered && !n.ByTimer && (next is null || n.FireTime < next))
@@ -245,21 +254,9 @@ public sealed class LocalNotificationScheduler : INotificationScheduler, IDispos
 
     private void Save()
     {
-        string temporary = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _schedule, _json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"notifications: cannot save the schedule to '{FilePath}': {e.Message}");
-        }
+        string? failure = AtomicFile.TryWrite(FilePath, stream => JsonSerializer.Serialize(stream, _schedule, _json));
+        if (failure is not null)
+            Log.Warning($"notifications: cannot save the schedule to '{FilePath}': {failure}");
     }
 
     private static Schedule Load(string path)

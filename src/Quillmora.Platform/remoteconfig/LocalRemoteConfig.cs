@@ -231,29 +231,18 @@ public sealed class LocalRemoteConfig : IRemoteConfigService, IDisposable
         return [];
     }
 
-    // Whole file through a rename, so a crash leaves the old values or the new ones, never half a file.
     private static void SaveActive(string path, IReadOnlyList<KeyValuePair<string, long>> values)
     {
-        string temporary = path + ".tmp";
-        try
+        string? failure = AtomicFile.TryWrite(path, stream =>
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    for (int i = 0; i < values.Count; i++)
-                        writer.WriteNumber(values[i].Key, values[i].Value);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"remote config: cannot save the activated values to '{path}': {e.Message}; they last until the game closes");
-        }
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            writer.WriteStartObject();
+            for (int i = 0; i < values.Count; i++)
+                writer.WriteNumber(values[i].Key, values[i].Value);
+            writer.WriteEndObject();
+        });
+        if (failure is not null)
+            Log.Warning($"remote config: cannot save the activated values to '{path}': {failure}; they last until the game closes");
     }
 
     private Task<bool> Later(bool result)
