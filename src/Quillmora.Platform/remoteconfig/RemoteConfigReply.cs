@@ -108,7 +108,19 @@ public sealed class RemoteConfigReply
         return false;
     }
 
-    private static RemoteConfigReply Refuse(string problem) => new([], problem);
+    // The parser's messages quote the bytes they stopped at: keep the log line one line.
+    private static RemoteConfigReply Refuse(string problem)
+    {
+        var text = new StringBuilder(problem.Length);
+        foreach (char c in problem)
+        {
+            if (char.IsControl(c))
+                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else
+                text.Append(c);
+        }
+        return new([], text.ToString());
+    }
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

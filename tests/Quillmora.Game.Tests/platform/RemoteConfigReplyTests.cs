@@ -24,6 +24,7 @@ public sealed class RemoteConfigReplyTests
     [Theory]
     [InlineData("", "is not valid JSON")]
     [InlineData("{\"TimeShowInter\": 40", "is not valid JSON")]
+    [InlineData("f\n}", "is not valid JSON ('f\\u000a}' is an invalid JSON literal)")]   // the parser quotes what it read
     [InlineData("<html>busy</html>", "is not valid JSON")]
     [InlineData("[40]", "is an array, not a JSON object")]
     [InlineData("40", "is a number, not a JSON object")]
@@ -67,6 +68,54 @@ public sealed class RemoteConfigReplyTests
             Assert.False(parsed.IsValid);
             Assert.False(string.IsNullOrWhiteSpace(parsed.Problem));
         }
+    }
+
+    [Fact]
+    public void MutatedReplies_AreEitherRefusedOrHoldOnlyKnownKeysWithThirtyTwoBitValues()
+    {
+        byte[][] seeds =
+        [
+            Encoding.UTF8.GetBytes("{\"TimeShowInter\": 40, \"OnOffOpenAds\": 1, \"LevelStartRate\": 3}"),
+            Encoding.UTF8.GetBytes("{\"LevelStartRate\": -2147483648}"),
+            Encoding.UTF8.GetBytes("{}"),
+        ];
+        byte[] alphabet = Encoding.UTF8.GetBytes("{}[]\":,-.0123456789eE tfn\\u\u00e9");
+        var random = new RandomStream(15);
+        int valid = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var input = new List<byte>(seeds[random.Range(0, seeds.Length)]);
+            for (int edits = random.Range(1, 4); edits > 0 && input.Count > 0; edits--)
+            {
+                int at = random.Range(0, input.Count);
+                switch (random.Range(0, 3))
+                {
+                    case 0:
+                        input[at] = alphabet[random.Range(0, alphabet.Length)];
+                        break;
+                    case 1:
+                        input.RemoveAt(at);
+                        break;
+                    default:
+                        input.Insert(at, (byte)random.Range(0, 256));
+                        break;
+                }
+            }
+
+            RemoteConfigReply parsed = RemoteConfigReply.Parse(input.ToArray(), _known);
+
+            if (!parsed.IsValid)
+            {
+                Assert.Empty(parsed.Values);
+                Assert.DoesNotContain('\n', parsed.Problem!);
+                continue;
+            }
+            valid++;
+            Assert.All(parsed.Values, v => Assert.Contains(v.Key, _known));
+            Assert.All(parsed.Values, v => Assert.InRange(v.Value, int.MinValue, int.MaxValue));
+            Assert.Equal(parsed.Values.Count, parsed.Values.Select(v => v.Key).Distinct().Count());
+        }
+        Assert.InRange(valid, 1, 19999);   // the mutations reach both outcomes
     }
 
     [Fact]
