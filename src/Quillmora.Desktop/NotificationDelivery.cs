@@ -5,8 +5,9 @@ using Quillmora.Platform;
 namespace Quillmora.Desktop;
 
 /// <summary>
-/// The run a per-user timer starts: shows one scheduled reminder through the desktop's notifier, waits a
-/// while for the player to take its action, and then opens the game with <c>--from-notification CHANNEL</c>.
+/// The run a per-user timer starts: shows one scheduled reminder through the desktop's notifier, waits
+/// until the player takes its action (then opens the game with <c>--from-notification CHANNEL</c>) or closes
+/// it, for a quarter of an hour at most.
 /// Opens no window and leaves the preferences alone.
 /// </summary>
 internal static class NotificationDelivery
@@ -49,9 +50,11 @@ internal static class NotificationDelivery
                 dispatcher.RunPending();
                 return 0;
             }
+            bool closed = false;
+            desktop.Closed += (_, _) => closed = true;
             await desktop.LastShow.ConfigureAwait(false);
             using var waiting = new CancellationTokenSource(_actionWait);
-            while (opened is null && !waiting.IsCancellationRequested)
+            while (opened is null && !closed && !waiting.IsCancellationRequested)
             {
                 dispatcher.RunPending();
                 try

@@ -40,6 +40,9 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     /// <inheritdoc />
     public event Action<int, string>? Opened;
 
+    /// <summary>Raised on the main thread when a shown notification is closed without its action: its id and channel.</summary>
+    public event Action<int, string>? Closed;
+
     /// <summary>The background part of the last <see cref="Show"/>; done once its outcome is posted. For hosts and tests.</summary>
     public Task LastShow { get; private set; } = Task.CompletedTask;
 
@@ -130,6 +133,9 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
                     return (reader.ReadUInt32(), reader.ReadString());
                 },
                 OnAction, ObserverFlags.None, emitOnCapturedContext: false).AsTask().WaitAsync(_timeout).ConfigureAwait(false);
+            await connection.WatchSignalAsync(Service, ObjectPath, Service, "NotificationClosed",
+                static (Message m, object? _) => m.GetBodyReader().ReadUInt32(),
+                OnClosed, ObserverFlags.None, emitOnCapturedContext: false).AsTask().WaitAsync(_timeout).ConfigureAwait(false);
             return connection;
         }
         catch
@@ -154,5 +160,18 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
                 return;
         }
         _dispatcher.Post(() => Opened?.Invoke(ours.Id, ours.Channel));
+    }
+
+    private void OnClosed(Notification<uint> signal)
+    {
+        if (!signal.HasValue)
+            return;
+        (int Id, string Channel) ours;
+        lock (_gate)
+        {
+            if (!_shown.Remove(signal.Value, out ours))
+                return;
+        }
+        _dispatcher.Post(() => Closed?.Invoke(ours.Id, ours.Channel));
     }
 }

@@ -36,6 +36,34 @@ public sealed class FreedesktopNotifierTests : IDisposable
     }
 
     [DBusFact]
+    public async Task ADismissedReminder_IsReportedClosed_AndItsActionNoLongerOpens()
+    {
+        using PrivateSessionBus bus = (await PrivateSessionBus.StartAsync())!;
+        using FakeNotificationServer server = await FakeNotificationServer.StartAsync(bus.Address);
+        using var notifier = new FreedesktopNotifier(bus.Address, _dispatcher, TimeSpan.FromSeconds(10));
+        var events = new List<string>();
+        notifier.Opened += (id, channel) => events.Add($"opened {id} {channel}");
+        notifier.Closed += (id, channel) => events.Add($"closed {id} {channel}");
+        notifier.Show(4, "Friday", "Quillmora", "smile");
+        await notifier.LastShow.WaitAsync(_guard);
+        _dispatcher.RunPending();
+
+        uint shownAs = Assert.Single(server.Received).Id;
+        server.Close(shownAs);
+        await WaitForPost();
+        _dispatcher.RunPending();
+        server.InvokeAction(shownAs, "default");
+        server.Close(shownAs + 1);
+        // the server's reply to the next notification comes after those two signals
+        notifier.Show(5, "Friday", "Quillmora", "again");
+        await notifier.LastShow.WaitAsync(_guard);
+        _dispatcher.RunPending();
+
+        Assert.Equal(["closed 4 Friday"], events);
+        Assert.Equal(2, server.Received.Count);
+    }
+
+    [DBusFact]
     public async Task ABusWithoutANotificationServer_FallsBackToTheLog_WritingTheReasonOnce()
     {
         using PrivateSessionBus bus = (await PrivateSessionBus.StartAsync())!;

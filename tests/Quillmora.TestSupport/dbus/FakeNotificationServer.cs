@@ -82,5 +82,15 @@ public sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
         _connection.TrySendMessage(writer.CreateMessage());
     }
 
+    /// <summary>Sends NotificationClosed for notification <paramref name="id"/> (reason 2: dismissed by the player).</summary>
+    public void Close(uint id)
+    {
+        using MessageWriter writer = _connection.GetMessageWriter();
+        writer.WriteSignalHeader(null, Path, Name, "NotificationClosed", "uu");
+        writer.WriteUInt32(id);
+        writer.WriteUInt32(2);
+        _connection.TrySendMessage(writer.CreateMessage());
+    }
+
     public void Dispose() => _connection.Dispose();
 }

@@ -2,7 +2,7 @@ using Quillmora.Platform;
 
 namespace Quillmora.TestSupport;
 
-// The remote configuration double of the registry, and the notification scheduler double.
+// The registry's remote configuration double, for tests that play the server.
 public sealed partial class GameHarness
 {
     /// <summary>The registry's remote configuration double (the local services read a file or a server instead).</summary>

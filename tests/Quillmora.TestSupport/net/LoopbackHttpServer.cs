@@ -25,14 +25,13 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
     private int _requests;
 
     public LoopbackHttpServer()
     {
         _listener.Start();
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config.json");
-        _loop = Task.Run(AcceptLoop);
+        _ = Task.Run(AcceptLoop);
     }
 
     /// <summary>The address to fetch.</summary>
@@ -50,8 +49,7 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
-        _ = _loop.ContinueWith(static _ => { }, TaskScheduler.Default);
+        _listener.Stop();   // the accept loop ends on its own
     }
 
     private async Task AcceptLoop()
