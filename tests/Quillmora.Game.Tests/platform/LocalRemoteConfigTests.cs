@@ -97,7 +97,8 @@ public sealed class LocalRemoteConfigTests : IDisposable
     {
         File.WriteAllText(_folder.File(LocalRemoteConfig.ActiveFileName), "{\"TimeShowInter\": 33}");
         using var server = new LoopbackHttpServer { Behaviour = behaviour, Status = status, Body = body };
-        using LocalRemoteConfig service = await Launch(server.Address.AbsoluteUri, timeoutSeconds: 0.2);
+        // only the silent server waits out its time-out; the others must answer well within theirs, even on a busy machine
+        using LocalRemoteConfig service = await Launch(server.Address.AbsoluteUri, timeoutSeconds: behaviour == LoopbackBehaviour.Silent ? 0.2 : 20);
 
         Task fetch = service.FetchAsync(TimeSpan.Zero);
         await Deliver(service);
