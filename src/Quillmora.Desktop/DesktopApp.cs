@@ -57,6 +57,8 @@ internal sealed class DesktopApp : IDisposable
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
             _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
             Game.ReviewSheetView.Listen(_services.Review);
+            if (options.FromNotification is { } channel)
+                _services.Notifications.OpenedFrom(channel);
             Game.QuillmoraGame.Install();
             Game.QuillmoraGame.Boot();
         }

@@ -23,4 +23,6 @@ internal sealed record DesktopOptions
     public bool Bench { get; init; }
     /// <summary>Which view of the demo scene to show (for pictures of it): scene, outline or panel.</summary>
     public string DemoView { get; init; } = "scene";
+    /// <summary>The channel of the reminder whose action opened the game, or null.</summary>
+    public string? FromNotification { get; init; }
 }

@@ -43,10 +43,17 @@ public static class Program
         var bench = new Option<bool>("--bench") { Description = "With --demo: time frames at 540x960 with no cap and print JSON (default 600 frames)." };
         var view = new Option<string>("--demo-view") { Description = "What the demo camera looks at.", HelpName = "VIEW", DefaultValueFactory = _ => "scene" };
         view.AcceptOnlyFromAmong("scene", "outline", "panel");
+        var fromNotification = new Option<string?>("--from-notification") { Description = "The game was opened by the action of a reminder of this channel (a weekday name).", HelpName = "CHANNEL" };
+        fromNotification.Validators.Add(r =>
+        {
+            if (!Platform.NotificationChannels.IsValidId(r.GetValueOrDefault<string?>()))
+                r.AddError("--from-notification wants a channel name of 1 to 32 letters, digits, '-' or '_'.");
+        });
+        var deliver = new Option<int?>(Platform.SystemdUserTimer.DeliverOption) { Description = "Show scheduled reminder N now and open the game if it is taken (run by the per-user timer).", HelpName = "N", Hidden = true };
 
         var root = new RootCommand("Quillmora: grab, lift and throw with one pointer.")
         {
-            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, view,
+            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, view, fromNotification, deliver,
         };
         root.SetAction(result =>
         {
@@ -64,7 +71,10 @@ public static class Program
                 Demo = result.GetValue(demo),
                 Bench = result.GetValue(bench),
                 DemoView = result.GetValue(view) ?? "scene",
+                FromNotification = result.GetValue(fromNotification),
             };
+            if (result.GetValue(deliver) is int reminder)
+                return NotificationDelivery.Run(options, reminder);
             if (options.Bench && !options.Demo)
             {
                 Console.Error.WriteLine("quillmora: --bench measures the demo scene; add --demo.");

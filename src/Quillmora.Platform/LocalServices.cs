@@ -1,9 +1,9 @@
 namespace Quillmora.Platform;
 
 /// <summary>The set of local service implementations made by <see cref="PlatformServices.UseLocal"/>, with one session id.</summary>
-public sealed class LocalServices : IAsyncDisposable
+public sealed partial class LocalServices : IAsyncDisposable
 {
-    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher, Func<string, CancellationToken, Task>? resolve)
+    internal LocalServices(string dataFolder, PlatformSettings settings, MainThreadDispatcher dispatcher, Func<string, CancellationToken, Task>? resolve, IDesktopNotifier? notifier)
     {
         SessionId = Guid.NewGuid().ToString("N");
         Analytics = new LocalAnalytics(dataFolder, SessionId, dispatcher, settings.AnalyticsEnabled);
@@ -11,6 +11,8 @@ public sealed class LocalServices : IAsyncDisposable
         Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds), resolve);
         Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
         WebPages = new SystemWebPageOpener();
+        RemoteConfig = new LocalRemoteConfig(dataFolder, settings.RemoteConfigSource, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds), dispatcher);
+        Notifications = MakeNotifications(dataFolder, settings, dispatcher, notifier);
     }
 
     /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
@@ -34,6 +36,8 @@ public sealed class LocalServices : IAsyncDisposable
     /// <summary>Writes every queued line and closes the files.</summary>
     public async ValueTask DisposeAsync()
     {
+        RemoteConfig.Dispose();
+        DisposeNotifications();
         await Analytics.DisposeAsync().ConfigureAwait(false);
         await Attribution.DisposeAsync().ConfigureAwait(false);
         await Review.DisposeAsync().ConfigureAwait(false);

@@ -5,7 +5,7 @@ namespace Quillmora.Platform;
 /// start-up installs the local implementations with <see cref="UseLocal"/>, and tests install whatever
 /// they need (and call <see cref="Reset"/> first). Main thread only.
 /// </summary>
-public static class PlatformServices
+public static partial class PlatformServices
 {
     private static MainThreadDispatcher _dispatcher = new();
     private static PlatformSettings _settings = new();
@@ -77,6 +77,7 @@ public static class PlatformServices
         _connectivity = new FakeConnectivityProbe();
         _review = new FakeReviewService(_dispatcher);
         _webPages = new RecordingWebPageOpener();
+        ResetLiveServices();
         RunsInEditor = false;
     }
 
@@ -84,19 +85,21 @@ public static class PlatformServices
     /// Installs the implementations that work on this machine, writing into <paramref name="dataFolder"/>:
     /// JSON-lines analytics, attribution and review logs, the name-resolver probe and the system browser.
     /// Dispose the result at exit so queued lines reach the disk. <paramref name="resolve"/> stands in for the
-    /// system's name resolver in the probe (see <see cref="DnsConnectivityProbe"/>), so a test looks up nothing.
+    /// system's name resolver in the probe (see <see cref="DnsConnectivityProbe"/>), so a test looks up nothing;
+    /// <paramref name="notifier"/> stands in for the desktop's notifier (by default the session's, else the log).
     /// </summary>
-    public static LocalServices UseLocal(string dataFolder, PlatformSettings settings, Func<string, CancellationToken, Task>? resolve = null)
+    public static LocalServices UseLocal(string dataFolder, PlatformSettings settings, Func<string, CancellationToken, Task>? resolve = null, IDesktopNotifier? notifier = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(settings);
-        var local = new LocalServices(dataFolder, settings, _dispatcher, resolve);
+        var local = new LocalServices(dataFolder, settings, _dispatcher, resolve, notifier);
         _settings = settings;
         _analytics = local.Analytics;
         _attribution = local.Attribution;
         _connectivity = local.Connectivity;
         _review = local.Review;
         _webPages = local.WebPages;
+        UseLocalLiveServices(local);
         return local;
     }
 }

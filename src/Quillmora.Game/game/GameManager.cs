@@ -59,6 +59,9 @@ public sealed partial class GameManager : Behaviour
         IsBombForce = Prefs.GetInt(KeySave.Skill + 0, 0) != 0;
         MaxTimeForce = KeySave.MaxTimeForce + Prefs.GetInt(KeySave.Skill + 2, 0) * HoldTimePerSkillLevel;
         AudioManager.Instance?.audioMusic?.Play();
+        // values activated since the boot copy reach the saved keys here
+        if (Facade?.RemoteConfig is { isRemoteConfigInitialized: true })
+            RemoteConfigClient.CopyActiveValues();
     }
 
     protected override void OnDisable() => ActionBase.Ac_CheckLevel -= _checkLevel;

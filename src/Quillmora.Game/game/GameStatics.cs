@@ -30,6 +30,7 @@ public static class GameStatics
         ReviewClient.ResetStatics();
         ReviewSheetView.StopListening();
         API.Instance = null;
+        NotificationController.ResetStatics();
 
         PlayerController.Instance = null;
         PlayerController.Alive = false;

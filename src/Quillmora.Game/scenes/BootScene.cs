@@ -11,7 +11,9 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         var api = new GameObject("API");
-        api.AddComponent<API>();
+        API facade = api.AddComponent<API>();
+        facade.RemoteConfig = api.AddComponent<RemoteConfigClient>();
+        new GameObject("NotificationController").AddComponent<NotificationController>();
         AudioPrefab.Build();
         PoolPrefab.Build();
 

@@ -13,7 +13,8 @@ public sealed class PlatformSettings
         .Check(nameof(PrivacyPolicyAddress), (string a) => IsPrivacyPage(a), "an http or https address whose path ends in \"privacy-policy/\"")
         .Check(nameof(ConnectivityHost), (string h) => Uri.CheckHostName(h) != UriHostNameType.Unknown, "a host name such as \"example.com\"")
         .Check(nameof(ConnectivityTimeoutSeconds), (double s) => s is >= 0.1 and <= 30, "a number of seconds from 0.1 to 30")
-        .Check(nameof(RemoteConfigSource), (string s) => !string.IsNullOrWhiteSpace(s), "a file name or an address")
+        .Check(nameof(RemoteConfigSource), (string s) => Platform.RemoteConfigSource.IsUsable(s), "a file name or an http or https address")
+        .Check(nameof(RemoteConfigTimeoutSeconds), (double s) => s is >= 0.1 and <= 60, "a number of seconds from 0.1 to 60")
         .Check(nameof(AdLoadSeconds), (double s) => s is >= 0 and <= 60, "a number of seconds from 0 to 60");
 
     /// <summary>The publisher's privacy-policy page, opened from the settings panel.</summary>
@@ -27,6 +28,15 @@ public sealed class PlatformSettings
 
     /// <summary>Where remote configuration values come from: a file in the data folder or an http(s) address.</summary>
     public string RemoteConfigSource { get; set; } = "remote-config.json";
+
+    /// <summary>Seconds a remote configuration server may take to answer before the fetch counts as failed.</summary>
+    public double RemoteConfigTimeoutSeconds { get; set; } = 5.0;
+
+    /// <summary>False shows no notification on the desktop: reminders only go to the log.</summary>
+    public bool NotificationsEnabled { get; set; } = true;
+
+    /// <summary>True lets reminders be shown by a per-user timer of the desktop while the game is closed (Linux: a systemd user timer).</summary>
+    public bool NotificationTimer { get; set; } = true;
 
     /// <summary>How the local ad network behaves.</summary>
     public AdNetworkBehaviour AdNetwork { get; set; } = AdNetworkBehaviour.Fill;

@@ -33,6 +33,8 @@ public sealed class StaticStateTests
         ["LevelFileReader.BladeFields"] = FilledOnce,
         ["API._playTimeEvents"] = FilledOnce,
         ["API._playTimeThresholds"] = FilledOnce,
+        ["RemoteConfigClient._keys"] = FilledOnce,
+        ["RemoteConfigClient._defaults"] = FilledOnce,
         ["WinScreenPrefab.BandEdges"] = FilledOnce,
         ["WinScreenPrefab.BandLabels"] = FilledOnce,
         ["WinScreenPrefab.ConfettiColours"] = FilledOnce,
@@ -48,6 +50,7 @@ public sealed class StaticStateTests
         ["EffectPrefabs._cube"] = MadeOnce,
         ["UiSprites._shared"] = MadeOnce,
         ["JsonLinesFile._newLine"] = FilledOnce,
+        ["LocalNotificationScheduler._json"] = "the schedule file's serializer options, built once and only read",
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
     };
 

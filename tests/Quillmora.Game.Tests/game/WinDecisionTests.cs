@@ -9,7 +9,7 @@ public sealed class WinDecisionTests
     public void Wins_ShowRatingPanelAtStartRateAndFiveLater_OtherwiseWinScreen(int startRate, int[] promptWins)
     {
         using GameHarness game = GameHarness.Create();
-        Prefs.SetInt("LevelStartRate", startRate);
+        GameHarness.Remote.ServerValues["LevelStartRate"] = startRate; // fetched at boot, copied when the game scene starts
         game.UseLevel(TestLevels.Groups(1));
         game.Boot();
         game.ReachGame();

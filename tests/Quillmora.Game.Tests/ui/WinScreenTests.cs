@@ -186,7 +186,7 @@ public sealed class WinScreenTests
     {
         GameHarness game = GameHarness.Create();
         Prefs.SetInt(KeySave.Rate, 1);
-        Prefs.SetInt("LevelStartRate", startRate);
+        GameHarness.Remote.ServerValues["LevelStartRate"] = startRate; // fetched at boot, copied when the game scene starts
         Prefs.SetFloat(KeySave.ProcessHand, processHand);
         Prefs.SetInt(KeySave.IndexHandProcess, target);
         game.Boot();
