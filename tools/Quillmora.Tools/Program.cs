@@ -19,7 +19,7 @@ public static class Program
                quillmora-tools levels generate [--dir content/levels]
                quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
                                                           [--record DIR | --replay DIR]
-               quillmora-tools fuzz levels|prefs|settings [--runs N] [--seed S] [--dir content/levels] [--findings DIR]
+               quillmora-tools fuzz levels|prefs|settings|remote [--runs N] [--seed S] [--dir content/levels] [--findings DIR]
                quillmora-tools killtest [--kills N] [--seed S]
         """;
 

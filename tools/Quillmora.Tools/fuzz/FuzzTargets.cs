@@ -3,14 +3,12 @@ namespace Quillmora.Tools.Fuzz;
 /// <summary>The readers <c>quillmora-tools fuzz</c> knows, by name.</summary>
 internal static class FuzzTargets
 {
-    /// <summary>
-    /// Every target. A reader of outside input gets a target here: the remote-configuration reply reader
-    /// is added as <c>new RemoteTarget()</c> (its seeds a few good replies, its run the reply parser).
-    /// </summary>
+    /// <summary>Every target. A reader of outside input gets a target here.</summary>
     public static IFuzzTarget[] All(string levelFolder) =>
     [
         new LevelsTarget(levelFolder),
         new PrefsTarget(),
         new SettingsTarget(),
+        new RemoteTarget(),
     ];
 }
