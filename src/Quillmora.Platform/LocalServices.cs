@@ -11,6 +11,7 @@ public sealed class LocalServices : IAsyncDisposable
         Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds), resolve);
         Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
         WebPages = new SystemWebPageOpener();
+        Ads = new LocalAdNetwork(settings, WebPages);
     }
 
     /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
@@ -30,6 +31,9 @@ public sealed class LocalServices : IAsyncDisposable
 
     /// <summary>The system browser.</summary>
     public SystemWebPageOpener WebPages { get; }
+
+    /// <summary>The ad network whose adverts the program draws over the game.</summary>
+    public LocalAdNetwork Ads { get; }
 
     /// <summary>Writes every queued line and closes the files.</summary>
     public async ValueTask DisposeAsync()

@@ -47,6 +47,7 @@ public sealed class StaticStateTests
         ["EffectPrefabs._cube"] = MadeOnce,
         ["UiSprites._shared"] = MadeOnce,
         ["JsonLinesFile._newLine"] = FilledOnce,
+        ["AdCreative.Catalogue"] = FilledOnce,
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
     };
 
