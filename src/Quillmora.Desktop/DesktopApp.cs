@@ -19,6 +19,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly TextureCache _textures = new();
     private readonly UiFont _font;
     private readonly InterfaceDrawer _interface;
+    private readonly AdOverlay _ads;
+    private readonly RaylibInputSource _input;
     private readonly RaylibRenderBackend _renderer;
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
@@ -33,12 +35,14 @@ internal sealed class DesktopApp : IDisposable
         _scene = new SceneDrawer();
         _font = new UiFont(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         _interface = new InterfaceDrawer(_font, _textures);
+        _ads = new AdOverlay(_font);
         _renderer = new RaylibRenderBackend(_scene, _textures, _interface);
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
 
         var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
         preferences.Load();
-        _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        _input = new RaylibInputSource(_window);
+        _runtime = new EngineRuntime(_input) { Preferences = preferences };
         Engine.Random.InitState(options.Seed);
         Text.Measurer = _font;
         RenderWorld.Current.Backend = _renderer;
@@ -59,6 +63,7 @@ internal sealed class DesktopApp : IDisposable
             Game.ReviewSheetView.Listen(_services.Review);
             if (options.FromNotification is { } channel)
                 _services.Notifications.OpenedFrom(channel);
+            _ads.Source = _services.Ads;
             Game.QuillmoraGame.Install();
             Game.QuillmoraGame.Boot();
         }
@@ -145,6 +150,7 @@ internal sealed class DesktopApp : IDisposable
                 cap = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(cap, 0));
             }
+            _input.IsBlocked = _ads.TakeInput(_window.Layout);
             double start = Raylib.GetTime();
             _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
             double engineDone = Raylib.GetTime();
@@ -153,6 +159,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.ClearBackground(_bars);
             Letterbox layout = _window.Layout;
             _renderer.DrawFrame(layout);
+            _ads.Draw(layout);
             frame++;
             bool lastFrame = closing || (limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))

@@ -13,6 +13,7 @@ public sealed partial class LocalServices : IAsyncDisposable
         WebPages = new SystemWebPageOpener();
         RemoteConfig = new LocalRemoteConfig(dataFolder, settings.RemoteConfigSource, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds), dispatcher);
         Notifications = MakeNotifications(dataFolder, settings, dispatcher, notifier);
+        Ads = new LocalAdNetwork(settings, WebPages);
     }
 
     /// <summary>The session written on every analytics, attribution and review line of this run.</summary>
@@ -32,6 +33,9 @@ public sealed partial class LocalServices : IAsyncDisposable
 
     /// <summary>The system browser.</summary>
     public SystemWebPageOpener WebPages { get; }
+
+    /// <summary>The ad network whose adverts the program draws over the game.</summary>
+    public LocalAdNetwork Ads { get; }
 
     /// <summary>Writes every queued line and closes the files.</summary>
     public async ValueTask DisposeAsync()

@@ -14,6 +14,7 @@ public static partial class PlatformServices
     private static IConnectivityProbe _connectivity = new FakeConnectivityProbe();
     private static IReviewService _review = new FakeReviewService(_dispatcher);
     private static IWebPageOpener _webPages = new RecordingWebPageOpener();
+    private static IAdMediation _ads = new ScriptedAdNetwork();
 
     /// <summary>Brings service completions back to the main thread; attach it to the running engine.</summary>
     public static MainThreadDispatcher Dispatcher => _dispatcher;
@@ -60,6 +61,13 @@ public static partial class PlatformServices
         set => _webPages = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The ad mediation service.</summary>
+    public static IAdMediation Ads
+    {
+        get => _ads;
+        set => _ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// True when the game runs as a developer's editor session, where adverts are skipped and rewards granted
     /// at once. Our desktop program is a player build: false unless a developer tool or a test sets it.
@@ -78,12 +86,13 @@ public static partial class PlatformServices
         _review = new FakeReviewService(_dispatcher);
         _webPages = new RecordingWebPageOpener();
         ResetLiveServices();
+        _ads = new ScriptedAdNetwork();
         RunsInEditor = false;
     }
 
     /// <summary>
     /// Installs the implementations that work on this machine, writing into <paramref name="dataFolder"/>:
-    /// JSON-lines analytics, attribution and review logs, the name-resolver probe and the system browser.
+    /// JSON-lines analytics, attribution and review logs, the name-resolver probe, the system browser and the local ad network.
     /// Dispose the result at exit so queued lines reach the disk. <paramref name="resolve"/> stands in for the
     /// system's name resolver in the probe (see <see cref="DnsConnectivityProbe"/>), so a test looks up nothing;
     /// <paramref name="notifier"/> stands in for the desktop's notifier (by default the session's, else the log).
@@ -100,6 +109,7 @@ public static partial class PlatformServices
         _review = local.Review;
         _webPages = local.WebPages;
         UseLocalLiveServices(local);
+        _ads = local.Ads;
         return local;
     }
 }

@@ -19,6 +19,7 @@ public sealed class GameSmokeTests : IDisposable
         string[] events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
         Assert.Contains(events, l => l.Contains("\"name\":\"login\"", StringComparison.Ordinal));
         Assert.Contains(events, l => l.Contains("\"name\":\"level_start\"", StringComparison.Ordinal) && l.Contains("\"level\":\"0\"", StringComparison.Ordinal));
+        Assert.Contains(events, l => l.Contains("\"name\":\"ad_impression\"", StringComparison.Ordinal));   // the local ad network paid for the banner
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the preferences were not saved at exit");
         Assert.True(File.Exists(Path.Combine(data, "quillmora.log")), "no log file");
     }

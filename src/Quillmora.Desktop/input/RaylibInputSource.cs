@@ -16,10 +16,25 @@ internal sealed class RaylibInputSource : IInputSource
 
     public RaylibInputSource(DesktopWindow window) => _window = window;
 
+    /// <summary>While set, the game sees no buttons, touches, back key or scroll (an advert has the pointer).</summary>
+    public bool IsBlocked { get; set; }
+
     public void Poll(RawInput raw)
     {
         Letterbox layout = _window.Layout;
         raw.MousePosition = layout.WindowToLogical(Raylib.GetMousePosition());
+        if (IsBlocked)
+        {
+            Array.Clear(raw.MouseHeld);
+            raw.Touches.Clear();
+            // drain the key queue, so a key pressed over an advert does not reach the game later
+            while (Raylib.GetKeyPressed() != 0)
+            {
+            }
+            raw.Back = false;
+            raw.Scroll = 0f;
+            return;
+        }
         for (int i = 0; i < _buttons.Length; i++)
         {
             raw.MouseHeld[i] = Raylib.IsMouseButtonDown(_buttons[i]);

@@ -55,6 +55,9 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 
     public Texture2D Atlas => _font.Texture;
 
+    /// <summary>The raylib font, for drawing outside the engine's interface (the adverts).</summary>
+    public Font Font => _font;
+
     /// <summary>Height of the atlas's glyph box in atlas pixels; glyph offsets are measured in it.</summary>
     public int BaseSize => _font.BaseSize;
 

@@ -1,8 +1,8 @@
 namespace Quillmora.Game;
 
 /// <summary>
-/// Scene 0: the boot loader with a title card, and the components that live for the whole run (the facade,
-/// the audio and the pools), which carry over into the game scene.
+/// Scene 0: the boot loader with a title card, and the components that live for the whole run (the facade
+/// with its ad manager, the audio and the pools), which carry over into the game scene.
 /// </summary>
 public static class BootScene
 {
@@ -14,6 +14,7 @@ public static class BootScene
         API facade = api.AddComponent<API>();
         facade.RemoteConfig = api.AddComponent<RemoteConfigClient>();
         new GameObject("NotificationController").AddComponent<NotificationController>();
+        facade.Ads = AdsPrefab.Build(api);
         AudioPrefab.Build();
         PoolPrefab.Build();
 

@@ -1,9 +1,9 @@
 namespace Quillmora.Game;
 
 /// <summary>
-/// What the facade and the boot and rating screens need from the ad manager. The ad manager component
-/// implements it (its <c>notshowOpenAds</c> field through an explicit property); until then the facade
-/// runs with none, which shows no advert and grants no reward.
+/// What the facade and the boot and rating screens need from the ad manager. <see cref="AdsManager"/>
+/// implements it (its <c>notshowOpenAds</c> field through an explicit property); a facade with none shows
+/// no advert and grants no reward.
 /// </summary>
 public interface IAdsManager
 {

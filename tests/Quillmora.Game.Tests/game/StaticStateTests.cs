@@ -51,6 +51,7 @@ public sealed class StaticStateTests
         ["UiSprites._shared"] = MadeOnce,
         ["JsonLinesFile._newLine"] = FilledOnce,
         ["LocalNotificationScheduler._json"] = "the schedule file's serializer options, built once and only read",
+        ["AdCreative.Catalogue"] = FilledOnce,
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
     };
 

@@ -1,0 +1,9 @@
+namespace Quillmora.Platform;
+
+/// <summary>Where a banner or medium rectangle sits on the screen.</summary>
+public enum AdViewPosition
+{
+    TopCenter,
+    Centered,
+    BottomCenter,
+}
