@@ -2,8 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// Turns a <see cref="LevelFile"/> into a level template: a root with <see cref="LevelManager"/> holding the
-/// enemy groups in order and the hidden-until-play objects, with the enemies, props, trigger zones and
-/// coins under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
+/// enemy groups in order and the hidden-until-play objects, with the enemies, props, cannons, trigger zones
+/// and coins under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
 /// </summary>
 public static class LevelBuilder
 {
@@ -42,6 +42,15 @@ public static class LevelBuilder
                 laputa.Add(prop);
         }
 
+        Transform cannons = GameObject.CreateTemplate("Cannons", root.Transform).Transform;
+        for (int i = 0; i < level.Cannons.Count; i++)
+        {
+            LevelCannon entry = level.Cannons[i];
+            GameObject cannon = LevelKinds.SpawnCannon(cannons);
+            Place(cannon, entry.At, entry.Facing);
+            cannon.GetComponent<Canon>()!.time = entry.Time;
+        }
+
         Transform zones = GameObject.CreateTemplate("Zones", root.Transform).Transform;
         for (int i = 0; i < level.Zones.Count; i++)
             Zone(level.Zones[i], zones);
@@ -63,11 +72,22 @@ public static class LevelBuilder
     {
         GameObject body = LevelKinds.SpawnEnemy(entry.Kind, parent);
         Place(body, entry.At, entry.Facing);
+        if (body.TryGetComponent(out Helicopter helicopter))
+        {
+            helicopter.Health = entry.Health;
+            helicopter.time = entry.Time;
+            return body;
+        }
         EnemyBase enemy = body.GetComponent<EnemyBase>()!;
         enemy.timeDelay = entry.TimeDelay;
-        enemy.typeMove = entry.TypeMove;
+        if (!LevelKinds.Stands(entry.Kind))
+            enemy.typeMove = entry.TypeMove;
         if (enemy is Enemy heavy)
             heavy.HealthBase = entry.Health;
+        else if (enemy is EnemyRocket rocketeer)
+            rocketeer.HealthBase = entry.Health;
+        else if (enemy is EnemyGun gunner)
+            gunner.timeRecharge = entry.TimeRecharge;
         return body;
     }
 

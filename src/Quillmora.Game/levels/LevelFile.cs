@@ -2,7 +2,7 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// One level as its file describes it (content/levels/N.json): the map variant, the enemy groups in
-/// release order, the props, the trigger zones and the coins. Positions are in the level's space, which
+/// release order, the props, the cannons, the trigger zones and the coins. Positions are in the level's space, which
 /// is world space once the level stands at the origin. <see cref="LevelBuilder"/> turns it into a template.
 /// </summary>
 public sealed class LevelFile
@@ -12,6 +12,7 @@ public sealed class LevelFile
     public int Map;
     public List<LevelGroup> Groups = [];
     public List<LevelProp> Props = [];
+    public List<LevelCannon> Cannons = [];
     public List<LevelZone> Zones = [];
     public List<LevelCoin> Coins = [];
 

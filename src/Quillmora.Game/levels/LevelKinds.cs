@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Quillmora.Game;
 
 /// <summary>
-/// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy"),
-/// props ("barrel", "candle", "tutorial") and the coin. Each kind is built once per runtime and then
+/// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy",
+/// "gunner", "rocketeer", "helicopter"), props ("barrel", "candle", "tutorial"), the cannon and the coin. Each kind is built once per runtime and then
 /// copied for every placement, which keeps a level load cheap.
 /// </summary>
 public static class LevelKinds
@@ -14,12 +14,19 @@ public static class LevelKinds
     public const string Barrel = "barrel";
     public const string Candle = "candle";
     public const string Tutorial = "tutorial";
+    public const string Gunner = "gunner";
+    public const string Rocketeer = "rocketeer";
+    public const string Helicopter = "helicopter";
     private const string CoinKind = "coin";
+    private const string CannonKind = "cannon";
 
     private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
     {
         [Stickman] = () => EnemyPrefabs.CreateStickman(),
         [Heavy] = () => EnemyPrefabs.CreateEnemy(LevelEnemy.DefaultHealth),
+        [Gunner] = () => ShooterPrefabs.CreateGunner(),
+        [Rocketeer] = () => ShooterPrefabs.CreateRocketeer(LevelEnemy.DefaultHealth),
+        [Helicopter] = () => HelicopterPrefab.Create(),
     };
 
     private static readonly Dictionary<string, Func<GameObject>> PropBuilders = new(StringComparer.Ordinal)
@@ -45,14 +52,23 @@ public static class LevelKinds
 
     public static bool IsZone(string kind) => Array.IndexOf(ZoneKinds, kind) >= 0;
 
-    /// <summary>True for the kinds whose health a level sets (the heavy walker's <see cref="Enemy.HealthBase"/>).</summary>
-    public static bool HasHealth(string kind) => kind == Heavy;
+    /// <summary>
+    /// True for the kinds whose health a level sets: the heavy walker's and the rocketeer's <c>HealthBase</c>,
+    /// the helicopter's <see cref="Game.Helicopter.Health"/>.
+    /// </summary>
+    public static bool HasHealth(string kind) => kind is Heavy or Rocketeer or Helicopter;
+
+    /// <summary>True for the kinds that stand where they are put and never walk: <c>typeMove</c> means nothing to them.</summary>
+    public static bool Stands(string kind) => kind is Gunner or Rocketeer or Helicopter;
 
     /// <summary>A copy of enemy kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnEnemy(string kind, Transform parent) => Spawn(kind, EnemyBuilders, parent);
 
     /// <summary>A copy of prop kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnProp(string kind, Transform parent) => Spawn(kind, PropBuilders, parent);
+
+    /// <summary>A copy of the cannon's template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnCannon(Transform parent) => GameObject.Instantiate(Template(CannonKind, () => CannonPrefab.Create()), parent);
 
     /// <summary>A copy of the coin's template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnCoin(Transform parent) => GameObject.Instantiate(Template(CoinKind, PropPrefabs.CreateCoin), parent);

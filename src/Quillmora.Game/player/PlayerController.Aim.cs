@@ -131,7 +131,7 @@ public sealed partial class PlayerController
     {
         if (body.TryGetComponent(out EnemyBase enemy))
         {
-            if (enemy is Enemy)
+            if (enemy is Enemy or EnemyRocket)
                 return;
             if (!body.TryGetComponent(out SmoothMove follower))
                 return;

@@ -172,8 +172,11 @@ public static class EffectPrefabs
         return root;
     }
 
+    /// <summary>The soft round puff the effects draw their particles with.</summary>
+    internal static Texture PuffTexture => _puff.Value;
+
     // A one-shot system: every particle comes out at the start of a single short cycle.
-    private static ParticleSystem Burst(Transform parent, string name, Material material, int count, FloatRange lifetime, FloatRange speed, FloatRange size)
+    internal static ParticleSystem Burst(Transform parent, string name, Material material, int count, FloatRange lifetime, FloatRange speed, FloatRange size)
     {
         var holder = new GameObject(name, parent);
         ParticleSystem system = holder.AddComponent<ParticleSystem>();

@@ -42,6 +42,32 @@ public static class EnemyPrefabs
 
     private static GameObject CreateBody(string name, AnimatorController? controller, bool heavy)
     {
+        GameObject root = CreateRoot(name);
+        GameObject grabPoint = AddFigure(root, heavy, controller);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    /// <summary>
+    /// An enemy body in <paramref name="colour"/> (the team colour of its kind) with the enemies' animator,
+    /// an outline and a grab follower, but no behaviour yet: for the kinds built in other files.
+    /// </summary>
+    internal static GameObject CreateBody(string name, Color colour, float bulk)
+    {
+        GameObject root = CreateRoot(name);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = EnemyAnimations.Create();
+        root.AddComponent<Outline>();
+        GameObject grabPoint = StickFigure.Build(root, new Material(name, colour), new Material(name + " Accent", BodyColors.Skin), bulk, root.Layer);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    // The simulated root: upright, with the capsule the hand's ray and the contacts see while it lives.
+    private static GameObject CreateRoot(string name)
+    {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Enemy;
 
@@ -54,10 +80,6 @@ public static class EnemyPrefabs
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
-
-        GameObject grabPoint = AddFigure(root, heavy, controller);
-        SmoothMove follower = root.AddComponent<SmoothMove>();
-        follower.PointA = grabPoint;
         return root;
     }
 
@@ -81,7 +103,7 @@ public static class EnemyPrefabs
         return grabPoint;
     }
 
-    private static void Configure(EnemyBase enemy, GameObject root)
+    internal static void Configure(EnemyBase enemy, GameObject root)
     {
         enemy.skin = root.GetComponent<SkinnedMeshRenderer>()!;
         enemy.IndexMaterialDie = StickFigure.BodySlot;

@@ -29,6 +29,8 @@ public sealed class StaticStateTests
         ["LevelFileReader.PropFields"] = FilledOnce,
         ["LevelFileReader.ZoneFields"] = FilledOnce,
         ["LevelFileReader.CoinFields"] = FilledOnce,
+        ["LevelFileReader.CannonFields"] = FilledOnce,
+        ["HelicopterPrefab.LaunchPoints"] = FilledOnce,
         ["LevelFileReader.TypeMoves"] = FilledOnce,
         ["API._playTimeEvents"] = FilledOnce,
         ["API._playTimeThresholds"] = FilledOnce,
