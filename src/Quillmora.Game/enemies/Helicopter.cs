@@ -86,8 +86,11 @@ public sealed class Helicopter : Behaviour
         {
             Rigidbody piece = ArrBreak[i];
             piece.Transform.SetParent(parent, worldPositionStays: true);
-            // The pieces ride along switched off until the break; only now do they join the simulation.
+            // The pieces ride along switched off, so missiles strike the helicopter itself; only now do they
+            // join the simulation.
             piece.Enabled = true;
+            if (piece.TryGetComponent(out Collider shape))
+                shape.Enabled = true;
             piece.Velocity = down;
         }
         Explosion.Transform.SetParent(parent, worldPositionStays: true);

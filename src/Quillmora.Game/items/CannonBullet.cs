@@ -54,6 +54,8 @@ public sealed class CannonBullet : ItemBase
         IsMove = false;
         Rig.Constraints = RigidbodyConstraints.None;
         Rig.IsKinematic = false;
+        // the tween carried it, so it keeps none of the arc's speed: it drops from where it is
+        Rig.Velocity = Vector3.Zero;
         Tag = KeySave.TagNone;
     }
 }

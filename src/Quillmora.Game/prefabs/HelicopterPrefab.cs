@@ -101,7 +101,7 @@ public static class HelicopterPrefab
         return root;
     }
 
-    // A wreck piece: its own body, switched off so it rides along until the break, and a box to land on.
+    // A wreck piece: its own body and a box to land on, both switched off so it rides along until the break.
     private static GameObject Piece(GameObject root, string name, Vector3 at, Vector3 size, float mass, List<Rigidbody> pieces)
     {
         var piece = new GameObject(name, root.Transform) { Layer = GameLayers.Dead };
@@ -109,7 +109,9 @@ public static class HelicopterPrefab
         var body = piece.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.Enabled = false;
-        piece.AddComponent<BoxCollider>().Size = size;
+        var box = piece.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Enabled = false;
         pieces.Add(body);
         return piece;
     }
