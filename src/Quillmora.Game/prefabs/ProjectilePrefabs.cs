@@ -31,8 +31,8 @@ public static class ProjectilePrefabs
     {
         GameObject root = Body<Bullet>("Bullet", 0.2f, BulletRadius);
         var glow = new Material("Tracer", Tracer, MaterialMode.Additive) { EmissionColor = Tracer };
-        Part(root, "Slug", Primitives.Sphere(0.07f, 8, 6), new Material("Slug", Slug, MaterialMode.Unlit) { EmissionColor = Slug }, Vector3.Zero);
-        Part(root, "Trace", Primitives.Capsule(0.035f, 1.1f, MeshAxis.Z, 6, 2), glow, new Vector3(0f, 0f, -0.6f));
+        Part(root, "Slug", Primitives.Sphere(0.1f, 8, 6), new Material("Slug", Slug, MaterialMode.Unlit) { EmissionColor = Slug }, Vector3.Zero);
+        Part(root, "Trace", Primitives.Capsule(0.06f, 1.6f, MeshAxis.Z, 6, 2), glow, new Vector3(0f, 0f, -0.85f));
         Muzzle(root, ClipCatalogue.Shared.Gunshot, Tracer, 4);
         Bullet bullet = root.GetComponent<Bullet>()!;
         bullet.Speed = BulletSpeed;
