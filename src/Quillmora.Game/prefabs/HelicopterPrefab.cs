@@ -30,8 +30,9 @@ public static class HelicopterPrefab
         rig.IsKinematic = true;
         rig.UseGravity = false;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.4f, 1.5f, 3.6f);
-        box.Center = new Vector3(0f, 0f, 0.2f);
+        // from the skids to the rotor mast: whatever strikes the model strikes the helicopter
+        box.Size = new Vector3(2.4f, 1.9f, 3.6f);
+        box.Center = new Vector3(0f, -0.1f, 0.2f);
 
         var hull = new Material("HelicopterHull", Hull);
         var hullDark = new Material("HelicopterHullDark", HullDark);
