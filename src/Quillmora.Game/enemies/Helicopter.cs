@@ -13,6 +13,9 @@ public sealed class Helicopter : Behaviour
     private static readonly Vector3 AimLift = new(0f, 2f, 0f);
     private const float Scatter = 2f;
 
+    // A tumble of its own for each wreck piece (radians per second), so the wreck comes apart as it falls.
+    private static readonly Vector3[] Tumble = [new(2.5f, 0.5f, -1.5f), new(-3f, 1f, 2f), new(1.5f, -2f, 3f), new(-2f, 3f, -2.5f)];
+
     public int Health;
     public float time;
     public PlayerController? player;
@@ -92,6 +95,7 @@ public sealed class Helicopter : Behaviour
             if (piece.TryGetComponent(out Collider shape))
                 shape.Enabled = true;
             piece.Velocity = down;
+            piece.AngularVelocity = Tumble[i % Tumble.Length];
         }
         Explosion.Transform.SetParent(parent, worldPositionStays: true);
         Explosion.SetActive(true);

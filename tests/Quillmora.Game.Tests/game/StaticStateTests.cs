@@ -31,6 +31,7 @@ public sealed class StaticStateTests
         ["LevelFileReader.CoinFields"] = FilledOnce,
         ["LevelFileReader.CannonFields"] = FilledOnce,
         ["HelicopterPrefab.LaunchPoints"] = FilledOnce,
+        ["Helicopter.Tumble"] = FilledOnce,
         ["LevelFileReader.TypeMoves"] = FilledOnce,
         ["API._playTimeEvents"] = FilledOnce,
         ["API._playTimeThresholds"] = FilledOnce,
