@@ -74,6 +74,7 @@ internal sealed partial class AutoPlayer
             return false;
         Gather();
         SmoothMove? ammo = Incoming(camera);
+        bool caught = ammo is not null;
         Component? victim;
         if (ammo is not null)
             victim = ChooseVictim(camera, ammo);
@@ -96,7 +97,7 @@ internal sealed partial class AutoPlayer
         victim = Carry(camera, hand, ammo, victim);
         int health = HealthOf(victim);
         string aim = FormattableString.Invariant(
-            $"{Time.Now - start:0.00} s: {ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
+            $"{Time.Now - start:0.00} s: {(caught ? "caught " : "")}{ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
         _input.Release();
         _input.Step();
         // Let the missile land before the next pick-up: taking its victim in hand would shield it.
