@@ -12,13 +12,23 @@ internal sealed class PairTable<TPair>(int capacity)
     where TPair : TrackedPair, new()
 {
     private readonly Dictionary<ulong, TPair> _byKey = new(capacity);
-    private readonly Stack<TPair> _free = new(capacity / 4);
+    private readonly Stack<TPair> _free = Warm(capacity / 4);
 
     // The pairs seen in the last step, in key order, and those that ended in it and still owe their exits.
     private readonly List<TPair> _live = new(capacity);
     private readonly List<TPair> _ended = new(capacity / 4);
     private int _stamp;
     private int _countAtBegin;
+
+    // A stock of spare pairs made up front, so the first overlaps of a level (a blast's first frame, a
+    // crate's planks landing) come from the pool rather than the heap.
+    private static Stack<TPair> Warm(int count)
+    {
+        var free = new Stack<TPair>(count);
+        for (int i = 0; i < count; i++)
+            free.Push(new TPair());
+        return free;
+    }
 
     /// <summary>The key of the pair of ids <paramref name="a"/> and <paramref name="b"/>, in either order.</summary>
     public static ulong KeyOf(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;

@@ -3,7 +3,7 @@ namespace Quillmora.Game;
 /// <summary>
 /// The stage logic on the root of every level template: counts the level's enemies, shows the first group,
 /// releases each later group 2.5 s after the kills reach its threshold, and keeps the <see cref="Laputa"/>
-/// objects hidden until the first touch. Every group member carries an enemy component.
+/// objects hidden until the first touch. Every group member carries an enemy body or a helicopter.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -99,13 +99,16 @@ public sealed class LevelManager : Behaviour
             enemy.IsLaputa = true;
     }
 
-    // A member without an enemy body would be a helicopter, which the game does not have yet: it is only shown.
+    // A helicopter flies in without a spawn flash.
     private static void Release(GameObject member)
     {
-        if (!member.TryGetComponent(out EnemyBase enemy))
-            return;
-        enemy.PlayAttack();
-        PoolManager.Instance?.OnPointStart(member.Transform.Position);
+        if (member.TryGetComponent(out EnemyBase enemy))
+        {
+            enemy.PlayAttack();
+            PoolManager.Instance?.OnPointStart(member.Transform.Position);
+        }
+        else if (member.TryGetComponent(out Helicopter helicopter))
+            helicopter.PlayAttack();
     }
 
     // The groups are plain records that point into the template: give the copy its own, pointing into the copy.

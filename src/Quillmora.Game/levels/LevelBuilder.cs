@@ -2,8 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// Turns a <see cref="LevelFile"/> into a level template: a root with <see cref="LevelManager"/> holding the
-/// enemy groups in order and the hidden-until-play objects, with the enemies, props, trigger zones,
-/// coins, hostages and blades under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
+/// enemy groups in order and the hidden-until-play objects, with the enemies, props, cannons, trigger zones,
+/// coins, hostages, blades, towers and gas vents under it. The kinds come from <see cref="LevelKinds"/>; the file must have been read without errors.
 /// </summary>
 public static class LevelBuilder
 {
@@ -40,6 +40,15 @@ public static class LevelBuilder
                 prop.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
             if (entry.Hidden)
                 laputa.Add(prop);
+        }
+
+        Transform cannons = GameObject.CreateTemplate("Cannons", root.Transform).Transform;
+        for (int i = 0; i < level.Cannons.Count; i++)
+        {
+            LevelCannon entry = level.Cannons[i];
+            GameObject cannon = LevelKinds.SpawnCannon(cannons);
+            Place(cannon, entry.At, entry.Facing);
+            cannon.GetComponent<Canon>()!.time = entry.Time;
         }
 
         Transform zones = GameObject.CreateTemplate("Zones", root.Transform).Transform;
@@ -98,11 +107,22 @@ public static class LevelBuilder
     {
         GameObject body = LevelKinds.SpawnEnemy(entry.Kind, parent);
         Place(body, entry.At, entry.Facing);
+        if (body.TryGetComponent(out Helicopter helicopter))
+        {
+            helicopter.Health = entry.Health;
+            helicopter.time = entry.Time;
+            return body;
+        }
         EnemyBase enemy = body.GetComponent<EnemyBase>()!;
         enemy.timeDelay = entry.TimeDelay;
-        enemy.typeMove = entry.TypeMove;
+        if (!LevelKinds.Stands(entry.Kind))
+            enemy.typeMove = entry.TypeMove;
         if (enemy is Enemy heavy)
             heavy.HealthBase = entry.Health;
+        else if (enemy is EnemyRocket rocketeer)
+            rocketeer.HealthBase = entry.Health;
+        else if (enemy is EnemyGun gunner)
+            gunner.timeRecharge = entry.TimeRecharge;
         return body;
     }
 

@@ -22,8 +22,14 @@ public sealed class LevelEnemy
 
     public typeMove TypeMove = typeMove.True;
 
-    /// <summary>Hits it takes; only heavy walkers have more than one.</summary>
+    /// <summary>Hits it takes; only heavy walkers, rocketeers and helicopters have more than one.</summary>
     public int Health = 1;
+
+    /// <summary>A gunner's seconds between two shots of one firing loop.</summary>
+    public float TimeRecharge = ShooterPrefabs.DefaultRecharge;
+
+    /// <summary>A helicopter's seconds between two rockets.</summary>
+    public float Time = HelicopterPrefab.DefaultTime;
 
     /// <summary>Kept out of sight until the first touch (group 0 only).</summary>
     public bool Hidden;

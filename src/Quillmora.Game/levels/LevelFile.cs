@@ -2,8 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// One level as its file describes it (content/levels/N.json): the map variant, the enemy groups in
-/// release order, the props, the trigger zones, the coins, the hostages, the blades, the towers and the gas vents.
-/// Positions are in the level's space, which
+/// release order, the props, the cannons, the trigger zones, the coins, the hostages, the blades, the towers
+/// and the gas vents. Positions are in the level's space, which
 /// is world space once the level stands at the origin. <see cref="LevelBuilder"/> turns it into a template.
 /// </summary>
 public sealed class LevelFile
@@ -13,6 +13,7 @@ public sealed class LevelFile
     public int Map;
     public List<LevelGroup> Groups = [];
     public List<LevelProp> Props = [];
+    public List<LevelCannon> Cannons = [];
     public List<LevelZone> Zones = [];
     public List<LevelCoin> Coins = [];
     public List<LevelHostage> Hostages = [];

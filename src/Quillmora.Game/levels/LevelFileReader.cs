@@ -15,6 +15,16 @@ public static partial class LevelFileReader
     public const int MaxHealth = 20;
     public const float MaxDelay = 60f;
 
+    /// <summary>Shortest and longest pause between two shots of a gunner's loop, a helicopter or a cannon, seconds.</summary>
+    public const float MinShotInterval = 0.5f;
+    public const float MaxShotInterval = 30f;
+
+    /// <summary>A cannon's shortest interval: its balls fly 4 s, and the pool holds so many in the air.</summary>
+    public const float MinCannonInterval = 2f;
+
+    /// <summary>Lowest a helicopter may hover, metres: its skids clear the walkers' heads.</summary>
+    public const float MinHover = 3f;
+
     /// <summary>Corners of the box where enemies, props and coins may stand, metres: the ground of the map.</summary>
     public static readonly Vector3 FieldMin = new(-12f, 0f, 0f);
     public static readonly Vector3 FieldMax = new(12f, 12f, 40f);
@@ -36,13 +46,14 @@ public static partial class LevelFileReader
 
     public const int MaxBlades = 4;
 
-    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "zones", "coins", "hostages", "blades", "towers", "gas"];
+    private static readonly string[] RootFields = ["name", "note", "map", "groups", "props", "cannons", "zones", "coins", "hostages", "blades", "towers", "gas"];
     private static readonly string[] HostageFields = ["note", "at", "facing"];
     private static readonly string[] BladeFields = ["note", "at", "length", "height", "spin", "sweep", "sweepSeconds", "facing", "knock"];
     private static readonly string[] GroupFields = ["note", "enemies"];
-    private static readonly string[] EnemyFields = ["note", "kind", "at", "facing", "timeDelay", "typeMove", "health", "hidden"];
+    private static readonly string[] EnemyFields = ["note", "kind", "at", "facing", "timeDelay", "typeMove", "health", "hidden", "timeRecharge", "time"];
     private static readonly string[] PropFields = ["note", "kind", "at", "facing", "frozen", "hidden"];
     private static readonly string[] ZoneFields = ["note", "kind", "at", "size", "facing"];
+    private static readonly string[] CannonFields = ["note", "at", "facing", "time"];
     private static readonly string[] CoinFields = ["note", "at", "hidden"];
     private static readonly string[] TowerFields = ["note", "at", "facing", "rows", "columns", "first"];
     private static readonly string[] GasFields = ["note", "at", "radius", "delay", "every"];
@@ -133,6 +144,12 @@ public static partial class LevelFileReader
                 foreach (JsonElement element in props.EnumerateArray())
                     level.Props.Add(Prop(element, Item("props", i++)));
             }
+            if (Array(root, "", "cannons", required: false, out JsonElement cannons))
+            {
+                int i = 0;
+                foreach (JsonElement element in cannons.EnumerateArray())
+                    level.Cannons.Add(Cannon(element, Item("cannons", i++)));
+            }
             if (Array(root, "", "zones", required: true, out JsonElement zones))
             {
                 int i = 0;
@@ -203,18 +220,57 @@ public static partial class LevelFileReader
             enemy.Kind = Kind(element, path, LevelKinds.EnemyKinds) ?? "";
             enemy.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
             enemy.Facing = Number(element, path, "facing", -360f, 360f) ?? LevelEnemy.DefaultFacing;
-            enemy.TimeDelay = Number(element, path, "timeDelay", 0f, MaxDelay) ?? 0f;
-            string? move = Choice(element, path, "typeMove", TypeMoves);
-            enemy.TypeMove = move == nameof(typeMove.False) ? typeMove.False : typeMove.True;
+            bool helicopter = enemy.Kind == LevelKinds.Helicopter;
+            if (Refused(element, path, "timeDelay", helicopter, "a helicopter starts at the first touch or at its group's release; it has no start delay"))
+                enemy.TimeDelay = Number(element, path, "timeDelay", 0f, MaxDelay) ?? 0f;
+            if (Refused(element, path, "typeMove", LevelKinds.Stands(enemy.Kind), $"a \"{enemy.Kind}\" stands where it is put; only walkers take a typeMove"))
+            {
+                string? move = Choice(element, path, "typeMove", TypeMoves);
+                enemy.TypeMove = move == nameof(typeMove.False) ? typeMove.False : typeMove.True;
+            }
             bool takesHealth = LevelKinds.HasHealth(enemy.Kind);
-            if (element.TryGetProperty("health", out _) && enemy.Kind.Length > 0 && !takesHealth)
-                Fail(Join(path, "health"), $"a \"{enemy.Kind}\" always has one health point; only the kind \"{LevelKinds.Heavy}\" takes a health value");
-            else
+            if (Refused(element, path, "health", enemy.Kind.Length > 0 && !takesHealth,
+                $"a \"{enemy.Kind}\" always has one health point; only the kinds \"{LevelKinds.Heavy}\", \"{LevelKinds.Rocketeer}\" and \"{LevelKinds.Helicopter}\" take a health value"))
                 enemy.Health = Whole(element, path, "health", 1, MaxHealth) ?? (takesHealth ? LevelEnemy.DefaultHealth : 1);
-            enemy.Hidden = Flag(element, path, "hidden") ?? false;
+            if (Refused(element, path, "timeRecharge", enemy.Kind.Length > 0 && enemy.Kind != LevelKinds.Gunner, $"only a \"{LevelKinds.Gunner}\" takes a timeRecharge"))
+                enemy.TimeRecharge = Number(element, path, "timeRecharge", MinShotInterval, MaxShotInterval) ?? ShooterPrefabs.DefaultRecharge;
+            if (Refused(element, path, "time", enemy.Kind.Length > 0 && !helicopter, $"only a \"{LevelKinds.Helicopter}\" takes a time; the rocketeer fires every timeDelay seconds"))
+                enemy.Time = Number(element, path, "time", MinShotInterval, MaxShotInterval) ?? HelicopterPrefab.DefaultTime;
+            if (Refused(element, path, "hidden", helicopter, "a helicopter shown at the first touch would never start its attack; put it in a later group instead"))
+                enemy.Hidden = Flag(element, path, "hidden") ?? false;
             if (enemy.Hidden && group > 0)
                 Fail(Join(path, "hidden"), "only enemies of group 0 can be hidden until the first touch; later groups stay hidden until their release anyway");
+            if (helicopter)
+            {
+                if (enemy.At.Y < MinHover)
+                    Fail(Join(path, "at"), $"a helicopter hovers: y must be at least {Show(MinHover)}, found {Show(enemy.At.Y)}");
+                InSight(enemy.At, path);
+            }
             return enemy;
+        }
+
+        // A field that the entry's kind does not take is refused with the reason; true when it may be read.
+        private bool Refused(JsonElement element, string path, string name, bool refuse, string reason)
+        {
+            if (!element.TryGetProperty(name, out _))
+                return true;
+            if (!refuse)
+                return true;
+            Fail(Join(path, name), reason);
+            return false;
+        }
+
+        private LevelCannon Cannon(JsonElement element, string path)
+        {
+            var cannon = new LevelCannon();
+            if (!Object(element, path, CannonFields))
+                return cannon;
+            Text(element, path, "note");
+            cannon.At = Point(element, path, "at", FieldMin, FieldMax) ?? Vector3.Zero;
+            cannon.Facing = Number(element, path, "facing", -360f, 360f) ?? LevelEnemy.DefaultFacing;
+            InSight(cannon.At, path);
+            cannon.Time = Number(element, path, "time", MinCannonInterval, MaxShotInterval) ?? CannonPrefab.DefaultTime;
+            return cannon;
         }
 
         private LevelProp Prop(JsonElement element, string path)

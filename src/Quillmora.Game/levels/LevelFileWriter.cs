@@ -29,6 +29,7 @@ public static class LevelFileWriter
         s.Append("  ],\n");
 
         List(s, "props", level.Props, Prop);
+        List(s, "cannons", level.Cannons, Cannon);
         List(s, "coins", level.Coins, Coin);
         List(s, "hostages", level.Hostages, Hostage);
         List(s, "blades", level.Blades, Blade);
@@ -58,7 +59,11 @@ public static class LevelFileWriter
             s.Append(", \"facing\": ").Append(Number(e.Facing));
         if (e.TimeDelay != 0f)
             s.Append(", \"timeDelay\": ").Append(Number(e.TimeDelay));
-        if (e.TypeMove != typeMove.True)
+        if (e.Kind == LevelKinds.Gunner && e.TimeRecharge != ShooterPrefabs.DefaultRecharge)
+            s.Append(", \"timeRecharge\": ").Append(Number(e.TimeRecharge));
+        if (e.Kind == LevelKinds.Helicopter && e.Time != HelicopterPrefab.DefaultTime)
+            s.Append(", \"time\": ").Append(Number(e.Time));
+        if (e.TypeMove != typeMove.True && !LevelKinds.Stands(e.Kind))
             s.Append(", \"typeMove\": ").Append(Quote(e.TypeMove.ToString()));
         if (LevelKinds.HasHealth(e.Kind))
             s.Append(", \"health\": ").Append(e.Health.ToString(CultureInfo.InvariantCulture));
@@ -78,6 +83,13 @@ public static class LevelFileWriter
         if (p.Hidden)
             s.Append(", \"hidden\": true");
         return s.Append(" }").ToString();
+    }
+
+    private static string Cannon(LevelCannon c)
+    {
+        string facing = c.Facing != LevelEnemy.DefaultFacing ? ", \"facing\": " + Number(c.Facing) : "";
+        string time = c.Time != CannonPrefab.DefaultTime ? ", \"time\": " + Number(c.Time) : "";
+        return "{ \"at\": " + Point(c.At) + facing + time + " }";
     }
 
     private static string Coin(LevelCoin c) => "{ \"at\": " + Point(c.At) + (c.Hidden ? ", \"hidden\": true }" : " }");

@@ -4,9 +4,9 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// The kinds a level file may name, each with the builder of its template: enemies ("stickman", "enemy",
-/// "iron"), props ("barrel", "candle", "tutorial", and the "Cut" bodies "log" and "block"), the coin and the
-/// hostage, and the bombs, crates and tower blocks ("bomb", "crate", "gascrate"). Blades and gas vents are built
-/// per entry, since their size and motion differ. Each kind is built once per runtime and then
+/// "iron", "gunner", "rocketeer", "helicopter"), props ("barrel", "candle", "tutorial", the "Cut" bodies "log"
+/// and "block", and the bombs and crates "bomb", "crate", "gascrate"), the cannon, the coin, the hostage and the
+/// tower blocks. Blades and gas vents are built per entry, since their size and motion differ. Each kind is built once per runtime and then
 /// copied for every placement, which keeps a level load cheap.
 /// </summary>
 public static class LevelKinds
@@ -28,12 +28,19 @@ public static class LevelKinds
     private const string SecondBlockKind = "tower block 2";
     private const string LightBlockKind = "tower block 1 light";
     private const string SecondLightBlockKind = "tower block 2 light";
+    public const string Gunner = "gunner";
+    public const string Rocketeer = "rocketeer";
+    public const string Helicopter = "helicopter";
+    private const string CannonKind = "cannon";
 
     private static readonly Dictionary<string, Func<GameObject>> EnemyBuilders = new(StringComparer.Ordinal)
     {
         [Stickman] = () => EnemyPrefabs.CreateStickman(),
         [Heavy] = () => EnemyPrefabs.CreateEnemy(LevelEnemy.DefaultHealth),
         [Iron] = () => ShieldPrefabs.CreateIron(),
+        [Gunner] = () => ShooterPrefabs.CreateGunner(),
+        [Rocketeer] = () => ShooterPrefabs.CreateRocketeer(LevelEnemy.DefaultHealth),
+        [Helicopter] = () => HelicopterPrefab.Create(),
     };
 
     private static readonly Dictionary<string, Func<GameObject>> PropBuilders = new(StringComparer.Ordinal)
@@ -67,14 +74,23 @@ public static class LevelKinds
     /// <summary>True for the prop kinds whose pick-up leaves the body's constraints as they are (bombs and crates).</summary>
     public static bool KeepsConstraints(string kind) => kind is Bomb or Crate or GasCrate;
 
-    /// <summary>True for the kinds whose health a level sets (the heavy walker's <see cref="Enemy.HealthBase"/>).</summary>
-    public static bool HasHealth(string kind) => kind == Heavy;
+    /// <summary>
+    /// True for the kinds whose health a level sets: the heavy walker's and the rocketeer's <c>HealthBase</c>,
+    /// the helicopter's <see cref="Game.Helicopter.Health"/>.
+    /// </summary>
+    public static bool HasHealth(string kind) => kind is Heavy or Rocketeer or Helicopter;
+
+    /// <summary>True for the kinds that stand where they are put and never walk: <c>typeMove</c> means nothing to them.</summary>
+    public static bool Stands(string kind) => kind is Gunner or Rocketeer or Helicopter;
 
     /// <summary>A copy of enemy kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnEnemy(string kind, Transform parent) => Spawn(kind, EnemyBuilders, parent);
 
     /// <summary>A copy of prop kind <paramref name="kind"/>'s template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnProp(string kind, Transform parent) => Spawn(kind, PropBuilders, parent);
+
+    /// <summary>A copy of the cannon's template under the template <paramref name="parent"/>.</summary>
+    public static GameObject SpawnCannon(Transform parent) => GameObject.Instantiate(Template(CannonKind, () => CannonPrefab.Create()), parent);
 
     /// <summary>A copy of the coin's template under the template <paramref name="parent"/>.</summary>
     public static GameObject SpawnCoin(Transform parent) => GameObject.Instantiate(Template(CoinKind, PropPrefabs.CreateCoin), parent);

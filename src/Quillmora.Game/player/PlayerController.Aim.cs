@@ -131,7 +131,7 @@ public sealed partial class PlayerController
     {
         if (body.TryGetComponent(out EnemyBase enemy))
         {
-            if (enemy is Enemy || enemy is EnemyIron { IsShiel: true })
+            if (enemy is Enemy or EnemyRocket || enemy is EnemyIron { IsShiel: true })
                 return;
             if (!body.TryGetComponent(out SmoothMove follower))
                 return;

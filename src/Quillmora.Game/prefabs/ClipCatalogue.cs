@@ -33,6 +33,10 @@ public sealed class ClipCatalogue
         for (int i = 0; i < hums.Length; i++)
             hums[i] = Render(SoundRecipes.LaserHum(i));
         LaserHums = hums;
+        Gunshot = Render(SoundRecipes.Gunshot(1));
+        RocketLaunch = Render(SoundRecipes.RocketLaunch(1));
+        CannonShot = Render(SoundRecipes.CannonShot(1));
+        Rotor = Render(SoundRecipes.RotorLoop());
     }
 
     /// <summary>The catalogue of this process, rendered on first use.</summary>
@@ -63,6 +67,12 @@ public sealed class ClipCatalogue
     public AudioClip Music { get; }
     /// <summary>The looping laser drones, one per laser model.</summary>
     public IReadOnlyList<AudioClip> LaserHums { get; }
+    /// <summary>The shots of the gunner, the rocket launchers and the cannon, played by their muzzle flashes.</summary>
+    public AudioClip Gunshot { get; }
+    public AudioClip RocketLaunch { get; }
+    public AudioClip CannonShot { get; }
+    /// <summary>The helicopter's looping engine.</summary>
+    public AudioClip Rotor { get; }
 
     private static AudioClip Render(SoundRecipe recipe) => Synth.Render(recipe);
 

@@ -177,7 +177,7 @@ public static class EffectPrefabs
     }
 
     // A one-shot system: every particle comes out at the start of a single short cycle.
-    private static ParticleSystem Burst(Transform parent, string name, Material material, int count, FloatRange lifetime, FloatRange speed, FloatRange size)
+    internal static ParticleSystem Burst(Transform parent, string name, Material material, int count, FloatRange lifetime, FloatRange speed, FloatRange size)
     {
         var holder = new GameObject(name, parent);
         ParticleSystem system = holder.AddComponent<ParticleSystem>();

@@ -3,9 +3,10 @@ namespace Quillmora.Game;
 /// <summary>
 /// The stick-figure enemies' animator controller: idle, run, attack and dangling states, each with
 /// whole-number variants chosen by the float parameters "Idle", "Run", "IndexAttack" and "Dead". The
-/// attack clips call <see cref="EnemyBase.StopAction"/> at the moment of each blow.
+/// melee attack clips call <see cref="EnemyBase.StopAction"/> at the moment of each blow; the shooters'
+/// variants (idle 4 to 6, attack 3 and 4) hold a rifle or a launcher.
 /// </summary>
-public static class EnemyAnimations
+public static partial class EnemyAnimations
 {
     /// <summary>Seconds of one attack swing; one blow, so one heart, per swing.</summary>
     public const float AttackSeconds = 1.2f;
@@ -38,14 +39,21 @@ public static class EnemyAnimations
 
         AnimationClip[] idles = [Breathe(), LookAround(), Shrug()];
         AnimationClip[] runs = [Run("Run0", 0.8f, 30f), Run("Run1", 0.65f, 38f), Run("Run2", 0.9f, 24f)];
+        AnimationClip[] attacks = [Punch("Punch", StickFigure.UpperArmR), Punch("Hook", StickFigure.UpperArmL), Slam()];
         if (shielded)
         {
             idles = [.. idles, ShieldIdle()];
             runs = [.. runs, Run("ShieldRun", 0.9f, 22f, holdShield: true)];
         }
+        else
+        {
+            // the shooters' poses follow the walkers' on the shared controller
+            idles = [.. idles, .. RangedIdles()];
+            attacks = [.. attacks, .. RangedAttacks()];
+        }
         AnimatorState idle = c.AddState("Idle", KeySave.AnimIdle, idles);
         AnimatorState run = c.AddState("Run", KeySave.AnimRun, runs);
-        AnimatorState attack = c.AddState("Attack", KeySave.AnimIndexAttack, Punch("Punch", StickFigure.UpperArmR), Punch("Hook", StickFigure.UpperArmL), Slam());
+        AnimatorState attack = c.AddState("Attack", KeySave.AnimIndexAttack, attacks);
         AnimatorState hang = c.AddState("Hang", KeySave.AnimDead, Dangle("Dangle0", 0.7f, 20f), Dangle("Dangle1", 0.5f, 35f),
             Dangle("Dangle2", 0.9f, 12f), Kick("Kick0", 0.45f), Kick("Kick1", 0.6f));
         c.DefaultState = idle;

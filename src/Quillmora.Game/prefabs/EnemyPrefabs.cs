@@ -46,6 +46,32 @@ public static class EnemyPrefabs
     /// </summary>
     internal static GameObject CreateBody(string name, AnimatorController? controller, bool heavy, Material? colour = null)
     {
+        GameObject root = CreateRoot(name);
+        GameObject grabPoint = AddFigure(root, heavy, controller, colour);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    /// <summary>
+    /// An enemy body in <paramref name="colour"/> (the team colour of its kind) with the enemies' animator,
+    /// an outline and a grab follower, but no behaviour yet: for the kinds built in other files.
+    /// </summary>
+    internal static GameObject CreateBody(string name, Color colour, float bulk)
+    {
+        GameObject root = CreateRoot(name);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = EnemyAnimations.Create();
+        root.AddComponent<Outline>();
+        GameObject grabPoint = StickFigure.Build(root, new Material(name, colour), new Material(name + " Accent", BodyColors.Skin), bulk, root.Layer);
+        SmoothMove follower = root.AddComponent<SmoothMove>();
+        follower.PointA = grabPoint;
+        return root;
+    }
+
+    // The simulated root: upright, with the capsule the hand's ray and the contacts see while it lives.
+    private static GameObject CreateRoot(string name)
+    {
         GameObject root = GameObject.CreateTemplate(name);
         root.Layer = GameLayers.Enemy;
 
@@ -58,10 +84,6 @@ public static class EnemyPrefabs
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
-
-        GameObject grabPoint = AddFigure(root, heavy, controller, colour);
-        SmoothMove follower = root.AddComponent<SmoothMove>();
-        follower.PointA = grabPoint;
         return root;
     }
 

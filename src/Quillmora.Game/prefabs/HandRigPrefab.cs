@@ -15,8 +15,12 @@ public static class HandRigPrefab
     /// <summary>Where the hand hovers in the camera rig: in front of and below the camera, right of centre.</summary>
     public static readonly Vector3 HandPlace = new(0.5f, 3.05f, -2.8f);
 
-    /// <summary>Side of the cube of the hand's trigger volume, metres.</summary>
-    public const float TriggerSize = 1.6f;
+    /// <summary>
+    /// The hand's trigger volume, metres in the rig's space: round the hand and down to the rig's own
+    /// place at the ground, where the shooters aim, so a shot that flies true costs a heart.
+    /// </summary>
+    public static readonly Vector3 TriggerSize = new(4.4f, 4.4f, 4.2f);
+    public static readonly Vector3 TriggerCentre = new(0f, 1.7f, -1.5f);
 
     public static GameObject Create()
     {
@@ -24,8 +28,8 @@ public static class HandRigPrefab
         root.Layer = GameLayers.Hand;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(TriggerSize, TriggerSize, TriggerSize);
-        trigger.Center = HandPlace;
+        trigger.Size = TriggerSize;
+        trigger.Center = TriggerCentre;
 
         var cameraRig = new GameObject("CameraRig", root.Transform) { Layer = GameLayers.Hand };
         var cameraObject = new GameObject("MainCamera", cameraRig.Transform) { Tag = Camera.MainCameraTag, Layer = GameLayers.Hand };

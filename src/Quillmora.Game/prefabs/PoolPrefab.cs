@@ -1,9 +1,8 @@
 namespace Quillmora.Game;
 
 /// <summary>
-/// Builds the pool of the boot scene: seven rings of switched-off entries. The three effect rings hold the
-/// finished effects; the four projectile rings hold the places their kinds will occupy, whose behaviour
-/// comes with those kinds.
+/// Builds the pool of the boot scene: seven rings of switched-off entries, the three effects and the four
+/// projectiles (<see cref="ProjectilePrefabs"/>): bullets, rockets, cannon balls and helicopter rockets.
 /// </summary>
 public static class PoolPrefab
 {
@@ -11,7 +10,7 @@ public static class PoolPrefab
     public const int BoomFireCount = 10;
     public const int BulletCount = 10;
     public const int RocketCount = 6;
-    public const int CanonCount = 4;
+    public const int CanonCount = 6;
     public const int RocketACount = 6;
     public const int PointStartCount = 12;
     public const int BloodCount = 6;
@@ -21,17 +20,31 @@ public static class PoolPrefab
         var root = new GameObject("PoolManager");
         PoolManager pool = root.AddComponent<PoolManager>();
         pool.BoomFire = Ring(root.Transform, "BoomFire", BoomFireCount, EffectPrefabs.Explosion);
-        pool.Bullet = Ring(root.Transform, "Bullet", BulletCount);
-        pool.Rocket = Ring(root.Transform, "Rocket", RocketCount);
-        pool.Canon = Ring(root.Transform, "Canon", CanonCount);
-        pool.RocketA = Ring(root.Transform, "RocketA", RocketACount);
+        pool.Bullet = Ring(root.Transform, "Bullet", BulletCount, Copies(ProjectilePrefabs.CreateBullet()));
+        pool.Rocket = Ring(root.Transform, "Rocket", RocketCount, Copies(ProjectilePrefabs.CreateRocket()));
+        pool.Canon = Ring(root.Transform, "Canon", CanonCount, Copies(ProjectilePrefabs.CreateCannonBall()));
+        pool.RocketA = Ring(root.Transform, "RocketA", RocketACount, Copies(ProjectilePrefabs.CreateRocketA()));
         pool.PointStart = Ring(root.Transform, "PointStart", PointStartCount, EffectPrefabs.SpawnFlash);
         pool.Blood = Ring(root.Transform, "Blood", BloodCount, EffectPrefabs.Blood);
         return root;
     }
 
-    private static GameObject[] Ring(Transform parent, string name, int count) =>
-        Ring(parent, name, count, static (entry, holder) => new GameObject(entry, holder));
+    // Copies made switched off, so none wakes (or sounds its shot) before the pool first launches it; their
+    // particle pools are made now rather than at the first shot.
+    private static Func<string, Transform, GameObject> Copies(GameObject template)
+    {
+        template.SetActive(false);
+        var systems = new List<ParticleSystem>(4);
+        return (entry, holder) =>
+        {
+            GameObject copy = GameObject.Instantiate(template, holder);
+            copy.Name = entry;
+            copy.GetComponentsInChildren(systems, includeInactive: true);
+            for (int i = 0; i < systems.Count; i++)
+                systems[i].Emit(0);
+            return copy;
+        };
+    }
 
     private static GameObject[] Ring(Transform parent, string name, int count, Func<string, Transform, GameObject> build)
     {

@@ -70,7 +70,7 @@ public sealed class LevelFileReaderTests
         { "\"timeDelay\": 1.5", "\"timedelay\": 1.5", "groups[0].enemies[0].timedelay", "unknown field" },
         { "\"timeDelay\": 1.5", "\"timeDelay\": 1.5, \"timeDelay\": 2", "groups[0].enemies[0].timeDelay", "given twice" },
         { "\"typeMove\": \"False\"", "\"typeMove\": \"Sometimes\"", "groups[1].enemies[0].typeMove", "choose one of: True, False" },
-        { "\"timeDelay\": 1.5", "\"health\": 2", "groups[0].enemies[0].health", "only the kind \"enemy\" takes a health value" },
+        { "\"timeDelay\": 1.5", "\"health\": 2", "groups[0].enemies[0].health", "take a health value" },
         { "\"health\": 4", "\"health\": 0", "groups[0].enemies[1].health", "must lie from 1 to 20" },
         { "\"health\": 4", "\"health\": 2.5", "groups[0].enemies[1].health", "must be a whole number" },
         { "\"typeMove\": \"False\"", "\"hidden\": true", "groups[1].enemies[0].hidden", "only enemies of group 0" },

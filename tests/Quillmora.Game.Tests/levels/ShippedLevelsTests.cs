@@ -25,7 +25,7 @@ public sealed class ShippedLevelsTests : IDisposable
             LevelManager stages = template.GetComponent<LevelManager>()!;
             Assert.Equal(level.Map, stages.IndexMap);
             Assert.Equal(level.Groups.ConvertAll(g => g.Enemies.Count), [.. Array.ConvertAll(stages.EnemyGroup, g => g.EnemyGroup.Length)]);
-            Assert.All(stages.EnemyGroup, g => Assert.All(g.EnemyGroup, m => Assert.NotNull(m.GetComponent<EnemyBase>())));
+            Assert.All(stages.EnemyGroup, g => Assert.All(g.EnemyGroup, m => Assert.True(m.GetComponent<EnemyBase>() is not null || m.GetComponent<Helicopter>() is not null)));
             int hidden = level.Groups.Sum(g => g.Enemies.Count(e => e.Hidden)) + level.Props.Count(p => p.Hidden) + level.Coins.Count(c => c.Hidden);
             Assert.Equal(hidden, stages.Laputa.Length);
         }
@@ -51,6 +51,25 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Contains(last.Props, p => p.Hidden);
         Assert.NotEmpty(last.Coins);
         Assert.Contains(last.Zones, z => z.Kind == KeySave.TagTarget);
+    }
+
+    [Fact]
+    public void HandMadeLevelsTenToFourteen_BringEveryShooter_TheHelicopterAndTheCannon()
+    {
+        var errors = new List<LevelError>();
+        var kinds = new HashSet<string>();
+        int cannons = 0;
+        for (int i = 10; i <= 14; i++)
+        {
+            LevelFile level = LevelFileReader.Read(_library.PathOf(i), errors)!;
+            foreach (LevelGroup group in level.Groups)
+                foreach (LevelEnemy enemy in group.Enemies)
+                    kinds.Add(enemy.Kind);
+            cannons += level.Cannons.Count;
+        }
+        Assert.Empty(errors);
+        Assert.Superset(new HashSet<string> { LevelKinds.Gunner, LevelKinds.Rocketeer, LevelKinds.Helicopter }, kinds);
+        Assert.True(cannons >= 2);
     }
 
     public void Dispose() => _host.Dispose();

@@ -11,20 +11,39 @@ internal sealed partial class AutoPlayer
     {
         _enemies.Clear();
         _items.Clear();
+        _helicopters.Clear();
         GameObject.FindObjectsOfType(_enemies);
         GameObject.FindObjectsOfType(_items);
+        GameObject.FindObjectsOfType(_helicopters);
         GatherHostagesAndShields();
     }
 
-    // The walker closest to the hand goes first; while a heavy walker is the bigger danger, a prop is spent on it.
-    private SmoothMove? ChooseAmmo(Camera camera, out EnemyBase? victim)
+    // The shot flying at the hand that will arrive first, while it is still far enough out to be caught.
+    private SmoothMove? Incoming(Camera camera)
+    {
+        ItemBase? first = null;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            ItemBase item = _items[i];
+            bool flying = item is Bullet { IsMove: true } || item is RocketA { IsMove: true };
+            Vector3 at = item.Transform.Position;
+            if (flying && item.Transform.Forward.Z < -0.3f && at.Z > CarryDepth + 2f && at.Z < 26f && Pressable(camera, item)
+                && (first is null || at.Z < first.Transform.Position.Z))
+                first = item;
+        }
+        return first?.GetComponent<SmoothMove>();
+    }
+
+    // The walker or gunner closest to the hand goes first; while a body that only throws wear down is the
+    // bigger danger, a prop is spent on it.
+    private SmoothMove? ChooseAmmo(Camera camera, out Component? victim)
     {
         EnemyBase? nearest = null;
         for (int i = 0; i < _enemies.Count; i++)
         {
-            if (_enemies[i] is (EnemyStickman or EnemyIron { IsShiel: false }) and var s && Takeable(camera, s)
-                && (nearest is null || s.Transform.Position.Z < nearest.Transform.Position.Z))
-                nearest = s;
+            if (_enemies[i] is EnemyStickman or EnemyGun or EnemyIron { IsShiel: false } && Takeable(camera, _enemies[i])
+                && (nearest is null || _enemies[i].Transform.Position.Z < nearest.Transform.Position.Z))
+                nearest = _enemies[i];
         }
         SmoothMove? shield = ChooseShield(camera, out EnemyBase? bearer);
         if (shield is not null && (nearest is null || bearer!.Transform.Position.Z < nearest.Transform.Position.Z + 4f))
@@ -32,7 +51,7 @@ internal sealed partial class AutoPlayer
             victim = bearer;
             return shield;
         }
-        Enemy? heavy = NearestHeavy(camera);
+        Component? heavy = NearestBar(camera);
         if (heavy is not null && (nearest is null || nearest.Transform.Position.Z > heavy.Transform.Position.Z + 4f))
         {
             ItemBase? prop = NearestProp(camera);
@@ -53,7 +72,7 @@ internal sealed partial class AutoPlayer
     }
 
     // A prop standing in the throw's path would stop it: throw the prop first.
-    private SmoothMove Unblocked(Camera camera, SmoothMove ammo, EnemyBase victim)
+    private SmoothMove Unblocked(Camera camera, SmoothMove ammo, Component victim)
     {
         ItemBase? blocker = InTheWay(ammo, victim);
         // a frozen tower piece cannot be taken, but the throw that hits it brings its group down
@@ -63,10 +82,10 @@ internal sealed partial class AutoPlayer
     }
 
     // The flying body spans about a metre and a half upwards from its feet: look along its path low and high.
-    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim) =>
-        InTheWay(ammo, victim, 0.6f) ?? InTheWay(ammo, victim, 1.5f);
+    private static ItemBase? InTheWay(SmoothMove ammo, Component victim) =>
+        victim is Helicopter ? null : InTheWay(ammo, victim, 0.6f) ?? InTheWay(ammo, victim, 1.5f);
 
-    private static ItemBase? InTheWay(SmoothMove ammo, EnemyBase victim, float height)
+    private static ItemBase? InTheWay(SmoothMove ammo, Component victim, float height)
     {
         Vector3 to = victim.Transform.Position + new Vector3(0f, height, 0f);
         float x = to.X * (CarryDepth + ThrowDepthPush) / MathF.Max(1f, to.Z + ThrowDepthPush);
@@ -79,10 +98,11 @@ internal sealed partial class AutoPlayer
         return struck != ammo.GameObject && struck.TryGetComponent(out ItemBase item) && item.Alive ? item : null;
     }
 
-    // Heavy walkers first, since only throws wear them down; otherwise the living enemy closest to the hand.
-    private EnemyBase? ChooseVictim(Camera camera, SmoothMove ammo)
+    // Heavy walkers, rocketeers and helicopters first, since only throws wear them down; otherwise the
+    // living enemy closest to the hand.
+    private Component? ChooseVictim(Camera camera, SmoothMove ammo)
     {
-        Enemy? heavy = NearestHeavy(camera);
+        Component? heavy = NearestBar(camera);
         if (heavy is not null)
             return heavy;
         EnemyBase? best = null;
@@ -96,16 +116,42 @@ internal sealed partial class AutoPlayer
         return best;
     }
 
-    private Enemy? NearestHeavy(Camera camera)
+    // The nearest of the bodies with a health bar: heavy walkers and rocketeers, then helicopters.
+    private Component? NearestBar(Camera camera)
     {
-        Enemy? best = null;
+        EnemyBase? best = null;
         for (int i = 0; i < _enemies.Count; i++)
         {
-            if (_enemies[i] is Enemy e && Hittable(camera, e) && Safe(e.Transform.Position) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
+            EnemyBase e = _enemies[i];
+            if (e is Enemy or EnemyRocket && Hittable(camera, e) && Safe(e.Transform.Position) && (best is null || e.Transform.Position.Z < best.Transform.Position.Z))
                 best = e;
         }
-        return best;
+        if (best is not null)
+            return best;
+        Helicopter? copter = null;
+        for (int i = 0; i < _helicopters.Count; i++)
+        {
+            Helicopter h = _helicopters[i];
+            if (IsAlive(h) && h.Transform.Position.Z > CarryDepth + 1f && InView(camera, h.Transform.Position)
+                && (copter is null || h.Transform.Position.Z < copter.Transform.Position.Z))
+                copter = h;
+        }
+        return copter;
     }
+
+    private static bool IsAlive(Component? victim) => victim switch
+    {
+        EnemyBase e => e.Alive,
+        Helicopter h => h.Alive && h.GameObject.ActiveInHierarchy,
+        _ => false,
+    };
+
+    private static int HealthOf(Component? victim) => victim switch
+    {
+        EnemyBase e => e.Health,
+        Helicopter h => h.Health,
+        _ => 0,
+    };
 
     private ItemBase? NearestProp(Camera camera)
     {

@@ -5,10 +5,10 @@ using Quillmora.Game;
 namespace Quillmora.Tools.Autoplay;
 
 /// <summary>
-/// Plays the loaded level through the pointer alone, as a careful player would: it takes the walker
-/// closest to the hand (or a prop, while a heavy walker is the bigger danger), presses on it, drags it to
-/// the point from which the throw runs into the chosen victim, lets go, and watches the missile land
-/// before the next pick-up. It reads the scene to decide where to press and drag, but acts only through
+/// Plays the loaded level through the pointer alone, as a careful player would: it catches a shot flying
+/// at the hand, or else takes the walker or gunner closest to the hand (or a prop, while a heavy walker, a
+/// rocketeer or a helicopter is the bigger danger), presses on it, drags it to the point from which the
+/// throw runs into the chosen victim, lets go, and watches the missile land before the next pick-up. It reads the scene to decide where to press and drag, but acts only through
 /// input-script commands (press, move, step, release), which <see cref="ScriptRecorder"/> writes down.
 /// </summary>
 internal sealed partial class AutoPlayer
@@ -33,6 +33,7 @@ internal sealed partial class AutoPlayer
     private readonly ScriptRecorder _input;
     private readonly List<EnemyBase> _enemies = new(64);
     private readonly List<ItemBase> _items = new(32);
+    private readonly List<Helicopter> _helicopters = new(4);
     private readonly Dictionary<GameObject, float> _blockedUntil = new();
 
     private readonly TextWriter? _log;
@@ -74,7 +75,13 @@ internal sealed partial class AutoPlayer
         if (camera is null || hand is null || !PlayerController.Alive)
             return false;
         Gather();
-        SmoothMove? ammo = ChooseAmmo(camera, out EnemyBase? victim);
+        SmoothMove? ammo = Incoming(camera);
+        bool caught = ammo is not null;
+        Component? victim;
+        if (ammo is not null)
+            victim = ChooseVictim(camera, ammo);
+        else
+            ammo = ChooseAmmo(camera, out victim);
         if (ammo is null)
             return false;
 
@@ -90,28 +97,34 @@ internal sealed partial class AutoPlayer
             return true;
         }
         victim = Carry(camera, hand, ammo, victim);
-        int health = victim?.Health ?? 0;
+        int health = HealthOf(victim);
         string aim = FormattableString.Invariant(
-            $"{Time.Now - start:0.00} s: {ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
+            $"{Time.Now - start:0.00} s: {(caught ? "caught " : "")}{ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
         _input.Release();
         _input.Step();
         // Let the missile land before the next pick-up: taking its victim in hand would shield it.
         float until = Time.Now + MaxFlightSeconds;
-        while (victim is not null && victim.Alive && Time.Now < until && !GameManager.IsLevelOver && ammo.Transform.Position.Z < victim.Transform.Position.Z + 1f)
+        // A shot coming at the hand cuts the wait short: catching it is worth more than watching.
+        while (IsAlive(victim) && Time.Now < until && !GameManager.IsLevelOver && ammo.Transform.Position.Z < victim!.Transform.Position.Z + 1f)
+        {
             _input.Step();
+            Gather();
+            if (Incoming(camera) is not null)
+                break;
+        }
         _log?.WriteLine(FormattableString.Invariant(
-            $"  {aim}: {(victim is null ? "" : victim.Health < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
+            $"  {aim}: {(victim is null ? "" : HealthOf(victim) < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
         return true;
     }
 
     // Steers the held body to its throw point; returns the victim it is aimed at by then.
-    private EnemyBase? Carry(Camera camera, PlayerController hand, SmoothMove ammo, EnemyBase? victim)
+    private Component? Carry(Camera camera, PlayerController hand, SmoothMove ammo, Component? victim)
     {
         float until = Time.Now + MaxCarrySeconds;
         int settled = 0;
         while (Time.Now < until && !GameManager.IsLevelOver && hand.Target == ammo)
         {
-            if (victim is not null && !victim.Alive)
+            if (victim is not null && !IsAlive(victim))
             {
                 Gather();
                 victim = ChooseVictim(camera, ammo);
@@ -134,23 +147,25 @@ internal sealed partial class AutoPlayer
     }
 
     // Where the held point must be for the throw to meet the victim's chest where the victim will be.
-    private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, EnemyBase? victim, Vector3 aside)
+    private static Vector3 AimPoint(SmoothMove ammo, Vector3 held, Component? victim, Vector3 aside)
     {
         // With nobody to hit, the body goes over the side, where it cannot lie in the way of later throws.
         Vector3 at = victim?.Transform.Position ?? aside;
         float flight = MathF.Max(0f, at.Z - CarryDepth) / ThrowSpeed;
-        if (victim is not null)
+        if (victim is EnemyBase enemy)
         {
-            Vector3 velocity = victim.Rig.Velocity;
+            Vector3 velocity = enemy.Rig.Velocity;
             at += new Vector3(velocity.X, 0f, velocity.Z) * flight;
         }
+        // a helicopter is struck in its middle, anyone else at the chest
+        float height = victim is Helicopter ? at.Y : ChestHeight;
         float x = at.X * (CarryDepth + ThrowDepthPush) / MathF.Max(1f, at.Z + ThrowDepthPush);
         float centre = CentreOffset(ammo, held);
-        return new Vector3(x, LaunchHeight(x, at.Z, centre), CarryDepth);
+        return new Vector3(x, LaunchHeight(x, at.Z, centre, height), CarryDepth);
     }
 
-    // The height to throw from so that the body's centre, falling under gravity, meets the chest height.
-    private static float LaunchHeight(float x, float targetZ, float centreOffset)
+    // The height to throw from so that the body's centre, falling under gravity, meets the target height.
+    private static float LaunchHeight(float x, float targetZ, float centreOffset, float targetHeight)
     {
         float g = -Physics.Gravity.Y;
         float best = 2f;
@@ -160,7 +175,7 @@ internal sealed partial class AutoPlayer
             var d = Vector3.Normalize(new Vector3(x, y - ReleaseHeight, CarryDepth + ThrowDepthPush));
             float vy = Math.Clamp(d.Y, -MaxRise, MaxRise) * ThrowSpeed;
             float t = MathF.Max(0f, targetZ - CarryDepth) / (d.Z * ThrowSpeed);
-            float error = MathF.Abs(y + centreOffset + vy * t - 0.5f * g * t * t - ChestHeight);
+            float error = MathF.Abs(y + centreOffset + vy * t - 0.5f * g * t * t - targetHeight);
             if (error < bestError)
             {
                 best = y;
@@ -187,6 +202,12 @@ internal sealed partial class AutoPlayer
             EnemyBase e = _enemies[i];
             if (e.Alive)
                 _log!.WriteLine(FormattableString.Invariant($"  left alive: {e.GameObject.Name} at {e.Transform.Position}, health {e.Health}"));
+        }
+        for (int i = 0; i < _helicopters.Count; i++)
+        {
+            Helicopter h = _helicopters[i];
+            if (h.Alive)
+                _log!.WriteLine(FormattableString.Invariant($"  left alive: {h.GameObject.Name} at {h.Transform.Position}, health {h.Health}"));
         }
         for (int i = 0; i < _items.Count; i++)
         {
