@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.Json;
+using Quillmora.Engine;
+using Quillmora.Game;
+using Quillmora.Tools.Autoplay;
+
+namespace Quillmora.Tools.Bench;
+
+/// <summary>
+/// Cost of real play: the whole game headless (boot, game scene, the level from its file) played by the
+/// <see cref="AutoPlayer"/> for <c>seconds</c> of game time, then left running with no input if the fight
+/// ended sooner. Only the frames are timed and counted (engine, game and physics); the player's own
+/// decisions are not. Reports the median, 99th percentile and worst frame, the mean bytes allocated per
+/// frame, the collections of each generation during the play, and the medians of the first and last
+/// five-second windows, which show whether the cost stays flat through a level. Each figure is the
+/// median over <c>runs</c> fresh runs.
+/// </summary>
+internal static class GameBench
+{
+    private const float WindowSeconds = 5f;
+    private const float FightSeconds = 240f;
+
+    public static int Run(int level, int seconds, int runs, bool json, TextWriter output)
+    {
+        Play(level, 2, null);    // warm the JIT on every path of a play before anything is timed
+        var rounds = new List<Round>(runs);
+        for (int r = 0; r < runs; r++)
+            rounds.Add(Play(level, seconds, null));
+
+        var result = new Dictionary<string, object>
+        {
+            ["bench"] = "game",
+            ["level"] = level,
+            ["seconds"] = seconds,
+            ["runs"] = runs,
+            ["frames"] = rounds[0].Frames,
+            ["median_ms"] = Median(rounds, r => r.MedianMs),
+            ["p99_ms"] = Median(rounds, r => r.P99Ms),
+            ["max_ms"] = Median(rounds, r => r.MaxMs),
+            ["mean_bytes_per_frame"] = Median(rounds, r => r.MeanBytes),
+            ["gen0_collections"] = Median(rounds, r => r.Gen0),
+            ["gen1_collections"] = Median(rounds, r => r.Gen1),
+            ["gen2_collections"] = Median(rounds, r => r.Gen2),
+            ["first_window_median_ms"] = Median(rounds, r => r.FirstWindowMs),
+            ["last_window_median_ms"] = Median(rounds, r => r.LastWindowMs),
+            ["last_over_first"] = Median(rounds, r => r.LastWindowMs / Math.Max(1e-3, r.FirstWindowMs)),
+            ["kills"] = Median(rounds, r => r.Kills),
+            ["won"] = rounds.Count(r => r.Won),
+        };
+        output.WriteLine(json
+            ? JsonSerializer.Serialize(result)
+            : string.Join(Environment.NewLine, result.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}: {kv.Value}"))));
+        return 0;
+    }
+
+    private static double Median(List<Round> rounds, Func<Round, double> figure) =>
+        Math.Round(Samples.Median([.. rounds.Select(figure)]), 3);
+
+    /// <summary>One fresh play of <paramref name="level"/>, timing every frame.</summary>
+    internal static Round Play(int level, float seconds, string? folder)
+    {
+        using HeadlessHost host = AutoplayCommand.StartLevel(level, folder, seed: 1);
+        int frames = (int)Math.Ceiling(seconds / host.FrameTime);
+        var meter = new FrameMeter(frames);
+        var input = new ScriptRecorder(host) { FrameRunner = meter.Run };
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        var player = new AutoPlayer(input);
+        float end = Time.Now + seconds;
+        bool won = player.Play(MathF.Min(seconds, FightSeconds));
+        while (Time.Now < end && meter.Count < frames)
+            meter.Run(host);
+
+        int window = Math.Min(meter.Count, (int)(WindowSeconds / host.FrameTime));
+        double[] all = meter.Milliseconds;
+        return new Round(
+            meter.Count,
+            Samples.Median(all),
+            Samples.Percentile(all, 0.99),
+            all.Length == 0 ? 0 : all.Max(),
+            meter.Count == 0 ? 0 : meter.Bytes / (double)meter.Count,
+            GC.CollectionCount(0) - gen0,
+            GC.CollectionCount(1) - gen1,
+            GC.CollectionCount(2) - gen2,
+            Samples.Median(all[..window]),
+            Samples.Median(all[^window..]),
+            GameManager.CountEne,
+            won);
+    }
+
+    internal readonly record struct Round(int Frames, double MedianMs, double P99Ms, double MaxMs, double MeanBytes,
+        int Gen0, int Gen1, int Gen2, double FirstWindowMs, double LastWindowMs, int Kills, bool Won);
+
+    /// <summary>Runs frames and keeps each one's wall time and the bytes it allocated on the main thread.</summary>
+    private sealed class FrameMeter(int capacity)
+    {
+        private readonly double[] _ms = new double[capacity];
+
+        public int Count { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public double[] Milliseconds => _ms[..Count];
+
+        public void Run(HeadlessHost host)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = BenchClock.Ticks;
+            host.Step();
+            long end = BenchClock.Ticks;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Count < _ms.Length)
+            {
+                _ms[Count++] = BenchClock.Microseconds(start, end) / 1000.0;
+                Bytes += allocated;
+            }
+        }
+    }
+}
