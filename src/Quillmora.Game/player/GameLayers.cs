@@ -26,11 +26,15 @@ public static class GameLayers
 
     /// <summary>
     /// Dead bodies still rest on the ground and stop thrown bodies, but living walkers pass through
-    /// them and they never touch the hand.
+    /// them and they never touch the hand; bodies far below the island are switched off (<see cref="FallenBodies"/>).
     /// </summary>
     public static void Configure()
     {
         Physics.IgnoreLayerCollision(Dead, Enemy);
         Physics.IgnoreLayerCollision(Dead, Hand);
+        // One pass of continuous collision catches nearly every hit of a thrown body; the second covers
+        // the rebound off the first, and more cost a pass each for bodies that have already landed.
+        Physics.Settings.ContinuousPasses = 2;
+        FallenBodies.Configure();
     }
 }
