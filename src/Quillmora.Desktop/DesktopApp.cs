@@ -23,6 +23,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
+    private readonly BenchPlayer? _player;
     private readonly LocalServices? _services;
 
     private DesktopApp(DesktopOptions options, string dataDir)
@@ -33,12 +34,23 @@ internal sealed class DesktopApp : IDisposable
         _scene = new SceneDrawer();
         _font = new UiFont(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         _interface = new InterfaceDrawer(_font, _textures);
-        _renderer = new RaylibRenderBackend(_scene, _textures, _interface);
+        _renderer = new RaylibRenderBackend(_scene, _textures, _interface, options.AntiAliasing);
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
 
-        var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
-        preferences.Load();
-        _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        bool benchGame = options.Bench && !options.Demo;
+        ScriptedInput? scripted = benchGame ? new ScriptedInput() : null;
+        _runtime = new EngineRuntime(scripted ?? (IInputSource)new RaylibInputSource(_window));
+        if (benchGame)
+        {
+            // a bench plays from the chosen level on, in memory: the player's own progress stays as it is
+            _player = new BenchPlayer(scripted!);
+        }
+        else
+        {
+            var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
+            preferences.Load();
+            _runtime.Preferences = preferences;
+        }
         Engine.Random.InitState(options.Seed);
         Text.Measurer = _font;
         RenderWorld.Current.Backend = _renderer;
@@ -55,9 +67,15 @@ internal sealed class DesktopApp : IDisposable
         {
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
-            _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
-            Game.ReviewSheetView.Listen(_services.Review);
+            // a bench keeps the stand-ins, which are always online and show no adverts or review sheets
+            if (!benchGame)
+            {
+                _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
+                Game.ReviewSheetView.Listen(_services.Review);
+            }
             Game.QuillmoraGame.Install();
+            if (benchGame)
+                Prefs.SetInt(Game.KeySave.IndexLevel, options.Level);
             Game.QuillmoraGame.Boot();
         }
     }
@@ -114,7 +132,7 @@ internal sealed class DesktopApp : IDisposable
     private int Loop()
     {
         int frame = 0;
-        int limit = _bench?.Capacity ?? _options.Frames;
+        int limit = _options.Frames;
         int cap = Time.TargetFrameRate;
         double last = Raylib.GetTime();
         bool paused = false;
@@ -131,11 +149,10 @@ internal sealed class DesktopApp : IDisposable
                 paused = minimised;
                 _runtime.SetPaused(paused);
             }
-            if (Time.TargetFrameRate != cap && _bench is null)
-            {
-                cap = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(cap, 0));
-            }
+            // the command line's cap is the user's and stands over the one the game asks for when it boots
+            if (Time.TargetFrameRate != cap)
+                Time.TargetFrameRate = cap;
+            _player?.Tick();
             double start = Raylib.GetTime();
             _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
             double engineDone = Raylib.GetTime();
@@ -145,14 +162,16 @@ internal sealed class DesktopApp : IDisposable
             Letterbox layout = _window.Layout;
             _renderer.DrawFrame(layout);
             frame++;
-            bool lastFrame = closing || (limit > 0 && frame >= limit);
+            bool lastFrame = closing || (_bench is not null ? _bench.IsFull : limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
             double submitted = Raylib.GetTime();
             Raylib.EndDrawing();
 
             double now = Raylib.GetTime();
-            _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);
+            // a bench of the game counts from the moment its level is in place, not through the boot
+            if (_player is null || _player.IsPlaying)
+                _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);
             last = now;
             if (lastFrame)
                 break;

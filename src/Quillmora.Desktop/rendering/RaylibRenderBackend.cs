@@ -27,9 +27,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private SceneLighting _lighting;
     private Color _clear = Color.FromHex("#9fd8ff");
     private SceneView _view;
+    private readonly FxaaPass? _fxaa;
 
-    public RaylibRenderBackend(SceneDrawer scene, TextureCache textures, InterfaceDrawer ui)
+    public RaylibRenderBackend(SceneDrawer scene, TextureCache textures, InterfaceDrawer ui, AntiAliasing antiAliasing)
     {
+        _fxaa = antiAliasing == AntiAliasing.Fxaa ? new FxaaPass() : null;
         _scene = scene;
         _textures = textures;
         _interface = ui;
@@ -54,21 +56,40 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawFrame(in Letterbox layout)
     {
         _scene.ResetCounters();
-        // a clear limited by the scissor paints the sky cheaper than a full-canvas rectangle
-        Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
-        Raylib.ClearBackground(SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f))));
-        Raylib.EndScissorMode();
-        if (_hasCamera)
+        Raylib_cs.Color sky = SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f)));
+        if (_fxaa is not null && _hasCamera)
         {
+            _fxaa.Begin(layout.Width, layout.Height);
+            Raylib.ClearBackground(sky);
+            _view = ViewOf(_camera, 0, 0, layout.Width, layout.Height, layout.Width, layout.Height);
+            DrawScene();
+            _fxaa.End(layout.X, layout.Y);
+            // the interface maps world points through the view: give it the one on the window
             _view = ViewOf(_camera, layout.X, layout.Y, layout.Width, layout.Height, layout.WindowWidth, layout.WindowHeight);
-            _scene.Begin(_view, _lighting);
-            _queue.Draw(_scene, _textures, _drawWorldCanvases);
-            _scene.End();
+        }
+        else
+        {
+            // a clear limited by the scissor paints the sky cheaper than a full-canvas rectangle
+            Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
+            Raylib.ClearBackground(sky);
+            Raylib.EndScissorMode();
+            if (_hasCamera)
+            {
+                _view = ViewOf(_camera, layout.X, layout.Y, layout.Width, layout.Height, layout.WindowWidth, layout.WindowHeight);
+                DrawScene();
+            }
         }
         _interface.DrawScreen(layout);
         _scene.Meshes.EndFrame();
         _textures.EndFrame();
         DrawCalls = _scene.DrawCalls + _interface.DrawCalls;
+    }
+
+    private void DrawScene()
+    {
+        _scene.Begin(_view, _lighting);
+        _queue.Draw(_scene, _textures, _drawWorldCanvases);
+        _scene.End();
     }
 
     public EngineTexture RenderToTexture(RenderFrame frame, int width, int height)
@@ -80,9 +101,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return PictureRenderer.Render(_scene, width, height, view, lighting, background, s => _pictureQueue.Draw(s, _textures));
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _fxaa?.Dispose();
 
     private static SceneView ViewOf(in CameraView camera, int left, int top, int width, int height, int targetWidth, int targetHeight) => new()
     {
