@@ -69,6 +69,9 @@ internal static class GameBench
     internal static Round Play(int level, float seconds, string? folder)
     {
         using HeadlessHost host = AutoplayCommand.StartLevel(level, folder, seed: 1);
+        // The window renders the hand pictures at start-up; headless they are made when the win screen
+        // first asks, which would put a start-up cost into a frame of play.
+        Resources.Load<Texture>("Icon/0");
         int frames = (int)Math.Ceiling(seconds / host.FrameTime);
         var meter = new FrameMeter(frames);
         var input = new ScriptRecorder(host) { FrameRunner = meter.Run };
