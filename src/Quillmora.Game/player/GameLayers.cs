@@ -32,8 +32,10 @@ public static class GameLayers
     {
         Physics.IgnoreLayerCollision(Dead, Enemy);
         Physics.IgnoreLayerCollision(Dead, Hand);
-        // One pass of continuous collision catches nearly every hit of a thrown body; the second covers
-        // the rebound off the first, and more cost a pass each for bodies that have already landed.
+        // Below 25 m/s a body moves under 0.42 m a step, less than anything it can hit here is thick
+        // (a walker is 0.6 m across, the ground 1 m), so only throws sweep, and only at their start. One
+        // pass of continuous collision catches nearly every hit; the second covers the rebound off the first.
+        Physics.Settings.AutoContinuousSpeed = 25f;
         Physics.Settings.ContinuousPasses = 2;
         FallenBodies.Configure();
     }

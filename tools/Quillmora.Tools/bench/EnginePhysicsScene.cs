@@ -27,6 +27,7 @@ internal static class EnginePhysicsScene
                 Rigidbody body = o.AddComponent<Rigidbody>();
                 body.Mass = limb.Mass;
                 body.AngularDrag = PhysicsBenchScene.AngularDrag;
+                body.Velocity = PhysicsBenchScene.ThrowVelocity(r);
                 limbs[i] = body;
                 counters.Add(o.AddComponent<ContactCounter>());
                 if (limb.Parent < 0)
@@ -39,6 +40,12 @@ internal static class EnginePhysicsScene
                 joint.TwistMin = -limb.Twist;
                 joint.TwistMax = limb.Twist;
             }
+        }
+        foreach ((Vector3 center, Vector3 size) in PhysicsBenchScene.Walls)
+        {
+            var wall = new GameObject("wall");
+            wall.Transform.Position = center;
+            wall.AddComponent<BoxCollider>().Size = size;
         }
         for (int p = 0; p < PhysicsBenchScene.Props; p++)
         {

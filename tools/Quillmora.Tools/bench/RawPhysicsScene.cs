@@ -11,13 +11,16 @@ namespace Quillmora.Tools.Bench;
 
 /// <summary>
 /// The bench scene stepped straight on Jitter2, set up as a careful direct user would: the same
-/// shapes, masses, friction, damping, joints, sub-steps and solve mode as the engine's world, joined
-/// limbs kept apart by a broad-phase filter, trigger volumes present but never in contact, and
-/// nothing done between steps.
+/// shapes, masses, friction, damping, joints, sub-steps, solve mode and continuous collision passes as
+/// the engine's world, joined limbs kept apart by a broad-phase filter, trigger volumes present but never
+/// in contact, and between steps only continuous collision switched on for the bodies fast enough to
+/// need it, by the engine's rule.
 /// </summary>
 internal sealed class RawPhysicsScene : IDisposable
 {
     private readonly World _world;
+    private readonly List<RigidBody> _moving = new(512);
+    private readonly float _sweepSpeedSquared;
 
     public RawPhysicsScene(PhysicsSettings settings, float dt)
     {
@@ -27,7 +30,9 @@ internal sealed class RawPhysicsScene : IDisposable
             SolverIterations = (settings.SolverIterations, settings.RelaxationIterations),
             SolveMode = settings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new RawFilter(),
+            CcdIterations = settings.ContinuousPasses,
         };
+        _sweepSpeedSquared = settings.AutoContinuousSpeed * settings.AutoContinuousSpeed;
         (float, float) damping = (0f, PhysicsBenchScene.AngularDrag * dt);
 
         RigidBody floor = Body(PhysicsBenchScene.FloorCenter, new BoxShape(J(PhysicsBenchScene.FloorSize)));
@@ -44,6 +49,8 @@ internal sealed class RawPhysicsScene : IDisposable
                 RigidBody body = Body(at, MakeShape(limb));
                 body.SetMassInertia(limb.Mass);
                 body.Damping = damping;
+                body.Velocity = J(PhysicsBenchScene.ThrowVelocity(r));
+                _moving.Add(body);
                 limbs[i] = body;
                 if (limb.Parent < 0)
                     continue;
@@ -55,12 +62,15 @@ internal sealed class RawPhysicsScene : IDisposable
                 ((RawTag)body.Tag!).Apart = parent;
             }
         }
+        foreach ((Vector3 center, Vector3 size) in PhysicsBenchScene.Walls)
+            Body(center, new BoxShape(J(size))).MotionType = MotionType.Static;
         for (int p = 0; p < PhysicsBenchScene.Props; p++)
         {
             RigidBodyShape shape = PhysicsBenchScene.PropIsBox(p) ? new BoxShape(PhysicsBenchScene.PropBox) : new SphereShape(PhysicsBenchScene.PropRadius);
             RigidBody body = Body(PhysicsBenchScene.PropOrigin(p), shape);
             body.SetMassInertia(PhysicsBenchScene.PropMass(p));
             body.Damping = damping;
+            _moving.Add(body);
         }
         for (int t = 0; t < PhysicsBenchScene.TriggerVolumes; t++)
         {
@@ -70,7 +80,17 @@ internal sealed class RawPhysicsScene : IDisposable
         }
     }
 
-    public void Step(float dt, bool multiThread) => _world.Step(dt, multiThread);
+    public void Step(float dt, bool multiThread)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            RigidBody body = _moving[i];
+            bool sweep = body.IsActive && body.Velocity.LengthSquared() > _sweepSpeedSquared;
+            if (body.EnableCcd != sweep)
+                body.EnableCcd = sweep;
+        }
+        _world.Step(dt, multiThread);
+    }
 
     public void Dispose() => _world.Dispose();
 
