@@ -12,7 +12,7 @@ public static class Program
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
                quillmora-tools bench render [--bodies N] [--frames N] [--json]
-               quillmora-tools bench physics [--frames N] [--rounds N] [--ragdolls N] [--json]
+               quillmora-tools bench physics [--frames N] [--rounds N] [--ragdolls N] [--always-sweep] [--json]
                quillmora-tools bench level [--runs N] [--json]
                quillmora-tools bench game [--level N] [--seconds S] [--runs N] [--json]
                quillmora-tools levels check [--dir content/levels]
@@ -37,7 +37,7 @@ public static class Program
                 case "render":
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
                 case "physics":
-                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), Option(args, "--ragdolls", 30), json, output);
+                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), Option(args, "--ragdolls", 30), args.Contains("--always-sweep"), json, output);
                 case "level":
                     return LevelBench.Run(Option(args, "--runs", 50), json, output);
                 case "game":

@@ -28,6 +28,7 @@ internal static class EnginePhysicsScene
                 body.Mass = limb.Mass;
                 body.AngularDrag = PhysicsBenchScene.AngularDrag;
                 body.Velocity = PhysicsBenchScene.ThrowVelocity(r);
+                body.ContinuousCollision = PhysicsBenchScene.AlwaysSweep;
                 limbs[i] = body;
                 counters.Add(o.AddComponent<ContactCounter>());
                 if (limb.Parent < 0)
@@ -58,6 +59,7 @@ internal static class EnginePhysicsScene
             Rigidbody body = o.AddComponent<Rigidbody>();
             body.Mass = PhysicsBenchScene.PropMass(p);
             body.AngularDrag = PhysicsBenchScene.AngularDrag;
+            body.ContinuousCollision = PhysicsBenchScene.AlwaysSweep;
             counters.Add(o.AddComponent<ContactCounter>());
         }
         for (int t = 0; t < PhysicsBenchScene.TriggerVolumes; t++)

@@ -17,11 +17,13 @@ internal static class PhysicsBench
 {
     private const float Dt = 1f / 60f;
     private const int SettledSteps = 300;
+    private const int AlwaysSweepPasses = 4;   // Jitter2's default, which the game used while every body swept
     private const int TumblingSteps = 120;   // the first two seconds, while the thrown ragdolls fly and tumble
 
-    public static int Run(int steps, int rounds, int ragdolls, bool json, TextWriter output)
+    public static int Run(int steps, int rounds, int ragdolls, bool alwaysSweep, bool json, TextWriter output)
     {
         PhysicsBenchScene.Ragdolls = ragdolls;
+        PhysicsBenchScene.AlwaysSweep = alwaysSweep;
         PhysicsSettings settings = GameSettings();
         Measure(60, multiThread: false);   // warm the JIT on both paths before anything is timed
 
@@ -47,6 +49,7 @@ internal static class PhysicsBench
             ["rounds"] = rounds,
             ["substeps"] = settings.Substeps,
             ["continuous_passes"] = settings.ContinuousPasses,
+            ["always_sweep"] = alwaysSweep,
             ["continuous_above_m_per_s"] = settings.AutoContinuousSpeed,
             ["deterministic"] = settings.Deterministic,
             ["median_step_us"] = Math.Round(engineMedian, 1),
@@ -75,6 +78,8 @@ internal static class PhysicsBench
     {
         using HeadlessHost host = HeadlessHost.Start(seed: 1);
         GameLayers.Configure();     // the game's physics settings, continuous collision among them
+        if (PhysicsBenchScene.AlwaysSweep)
+            Physics.Settings.ContinuousPasses = AlwaysSweepPasses;
         List<EnginePhysicsScene.ContactCounter> counters = EnginePhysicsScene.Build();
         PhysicsWorld world = PhysicsWorld.Current;
         world.Settings.MultiThreaded = multiThread;
@@ -125,7 +130,7 @@ internal static class PhysicsBench
             RelaxationIterations = game.RelaxationIterations,
             Deterministic = game.Deterministic,
             AutoContinuousSpeed = game.AutoContinuousSpeed,
-            ContinuousPasses = game.ContinuousPasses,
+            ContinuousPasses = PhysicsBenchScene.AlwaysSweep ? AlwaysSweepPasses : game.ContinuousPasses,
         };
     }
 

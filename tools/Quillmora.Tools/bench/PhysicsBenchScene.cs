@@ -12,6 +12,9 @@ internal static class PhysicsBenchScene
 {
     /// <summary>Ragdolls in the scene (30 unless the command line asks for more).</summary>
     public static int Ragdolls { get; set; } = 30;
+
+    /// <summary>Every body sweeps for continuous collision at every speed, as the game's bodies once did (for comparison).</summary>
+    public static bool AlwaysSweep { get; set; }
     public const int Props = 100;
     public const int TriggerVolumes = 20;
 

@@ -85,7 +85,7 @@ internal sealed class RawPhysicsScene : IDisposable
         for (int i = 0; i < _moving.Count; i++)
         {
             RigidBody body = _moving[i];
-            bool sweep = body.IsActive && body.Velocity.LengthSquared() > _sweepSpeedSquared;
+            bool sweep = body.IsActive && (PhysicsBenchScene.AlwaysSweep || body.Velocity.LengthSquared() > _sweepSpeedSquared);
             if (body.EnableCcd != sweep)
                 body.EnableCcd = sweep;
         }
