@@ -9,8 +9,8 @@ namespace Quillmora.Desktop;
 /// <summary>
 /// The engine's renderer on raylib. <see cref="Render"/> (called in the engine's render phase) copies
 /// the frame, and <see cref="DrawFrame"/> draws it once the window's frame has begun: the sky, the
-/// lit scene through the letterbox, world-space canvases, then the screen canvases. Pictures of
-/// models are drawn at once, off screen. Main thread.
+/// lit scene through the letterbox (through the edge-smoothing pass when it is on), world-space
+/// canvases, then the screen canvases. Pictures of models are drawn at once, off screen. Main thread.
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -22,12 +22,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RenderQueue _queue = new();
     private readonly RenderQueue _pictureQueue = new();
     private readonly Action<SceneDrawer> _drawWorldCanvases;
+    private readonly FxaaPass? _fxaa;
     private bool _hasCamera;
     private CameraView _camera;
     private SceneLighting _lighting;
     private Color _clear = Color.FromHex("#9fd8ff");
     private SceneView _view;
-    private readonly FxaaPass? _fxaa;
 
     public RaylibRenderBackend(SceneDrawer scene, TextureCache textures, InterfaceDrawer ui, AntiAliasing antiAliasing)
     {

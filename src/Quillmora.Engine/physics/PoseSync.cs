@@ -11,6 +11,9 @@ namespace Quillmora.Engine;
 /// </summary>
 internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQueue changes)
 {
+    /// <summary>Dynamic bodies switched off and not yet reported, in the order they fell; the world reports them after the step.</summary>
+    public List<PhysicsBody> Fell { get; } = new(64);
+
     private readonly List<PhysicsBody> _writeOrder = new(256);
     private float _appliedDragStep = float.NaN;
 
@@ -90,9 +93,6 @@ internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQ
         }
         _appliedDragStep = dt;
     }
-
-    /// <summary>Dynamic bodies switched off since the last call, in the order they fell; the world reports them after the step.</summary>
-    public List<PhysicsBody> Fell { get; } = new(64);
 
     /// <summary>Writes every moving dynamic body's pose to its transform, parents before children.</summary>
     public void WriteBack()
