@@ -131,6 +131,7 @@ internal static class PhysicsBench
             Deterministic = game.Deterministic,
             AutoContinuousSpeed = game.AutoContinuousSpeed,
             ContinuousPasses = PhysicsBenchScene.AlwaysSweep ? AlwaysSweepPasses : game.ContinuousPasses,
+            FallLimit = game.FallLimit,
         };
     }
 

@@ -14,13 +14,14 @@ namespace Quillmora.Tools.Bench;
 /// shapes, masses, friction, damping, joints, sub-steps, solve mode and continuous collision passes as
 /// the engine's world, joined limbs kept apart by a broad-phase filter, trigger volumes present but never
 /// in contact, and between steps only continuous collision switched on for the bodies fast enough to
-/// need it, by the engine's rule.
+/// need it and bodies below the fall limit stopped, by the engine's rules.
 /// </summary>
 internal sealed class RawPhysicsScene : IDisposable
 {
     private readonly World _world;
     private readonly List<RigidBody> _moving = new(512);
     private readonly float _sweepSpeedSquared;
+    private readonly float _fallLimit;
 
     public RawPhysicsScene(PhysicsSettings settings, float dt)
     {
@@ -33,6 +34,7 @@ internal sealed class RawPhysicsScene : IDisposable
             CcdIterations = settings.ContinuousPasses,
         };
         _sweepSpeedSquared = settings.AutoContinuousSpeed * settings.AutoContinuousSpeed;
+        _fallLimit = settings.FallLimit;
         (float, float) damping = (0f, PhysicsBenchScene.AngularDrag * dt);
 
         RigidBody floor = Body(PhysicsBenchScene.FloorCenter, new BoxShape(J(PhysicsBenchScene.FloorSize)));
@@ -85,6 +87,13 @@ internal sealed class RawPhysicsScene : IDisposable
         for (int i = 0; i < _moving.Count; i++)
         {
             RigidBody body = _moving[i];
+            if (body.Position.Y < _fallLimit && body.AffectedByGravity)
+            {
+                // what flew over a wall and off the floor is stopped, as the engine's fall limit does
+                body.AffectedByGravity = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
             bool sweep = body.IsActive && (PhysicsBenchScene.AlwaysSweep || body.Velocity.LengthSquared() > _sweepSpeedSquared);
             if (body.EnableCcd != sweep)
                 body.EnableCcd = sweep;
