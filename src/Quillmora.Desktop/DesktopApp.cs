@@ -25,6 +25,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
+    private readonly BenchPlayer? _player;
     private readonly LocalServices? _services;
 
     private DesktopApp(DesktopOptions options, string dataDir)
@@ -36,13 +37,24 @@ internal sealed class DesktopApp : IDisposable
         _font = new UiFont(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         _interface = new InterfaceDrawer(_font, _textures);
         _ads = new AdOverlay(_font);
-        _renderer = new RaylibRenderBackend(_scene, _textures, _interface);
+        _renderer = new RaylibRenderBackend(_scene, _textures, _interface, options.AntiAliasing);
         _audio = new RaylibAudioBackend(options.Mute || options.Bench);
 
-        var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
-        preferences.Load();
+        bool benchGame = options.Bench && !options.Demo;
+        ScriptedInput? scripted = benchGame ? new ScriptedInput() : null;
         _input = new RaylibInputSource(_window);
-        _runtime = new EngineRuntime(_input) { Preferences = preferences };
+        _runtime = new EngineRuntime(scripted ?? (IInputSource)_input);
+        if (benchGame)
+        {
+            // a bench plays from the chosen level on, in memory: the player's own progress stays as it is
+            _player = new BenchPlayer(scripted!);
+        }
+        else
+        {
+            var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
+            preferences.Load();
+            _runtime.Preferences = preferences;
+        }
         Engine.Random.InitState(options.Seed);
         Text.Measurer = _font;
         RenderWorld.Current.Backend = _renderer;
@@ -59,12 +71,18 @@ internal sealed class DesktopApp : IDisposable
         {
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
-            _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
-            Game.ReviewSheetView.Listen(_services.Review);
-            if (options.FromNotification is { } channel)
-                _services.Notifications.OpenedFrom(channel);
-            _ads.Source = _services.Ads;
+            // a bench keeps the stand-ins, which are always online and show no adverts or review sheets
+            if (!benchGame)
+            {
+                _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
+                Game.ReviewSheetView.Listen(_services.Review);
+                if (options.FromNotification is { } channel)
+                    _services.Notifications.OpenedFrom(channel);
+                _ads.Source = _services.Ads;
+            }
             Game.QuillmoraGame.Install();
+            if (benchGame)
+                Prefs.SetInt(Game.KeySave.IndexLevel, options.Level);
             Game.QuillmoraGame.Boot();
         }
     }
@@ -128,7 +146,7 @@ internal sealed class DesktopApp : IDisposable
     private int Loop()
     {
         int frame = 0;
-        int limit = _bench?.Capacity ?? _options.Frames;
+        int limit = _options.Frames;
         int cap = Time.TargetFrameRate;
         double last = Raylib.GetTime();
         bool paused = false;
@@ -145,11 +163,10 @@ internal sealed class DesktopApp : IDisposable
                 paused = minimised;
                 _runtime.SetPaused(paused);
             }
-            if (Time.TargetFrameRate != cap && _bench is null)
-            {
-                cap = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(cap, 0));
-            }
+            // the command line's cap is the user's and stands over the one the game asks for when it boots
+            if (Time.TargetFrameRate != cap)
+                Time.TargetFrameRate = cap;
+            _player?.Tick();
             _input.IsBlocked = _ads.TakeInput(_window.Layout);
             double start = Raylib.GetTime();
             _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -161,14 +178,16 @@ internal sealed class DesktopApp : IDisposable
             _renderer.DrawFrame(layout);
             _ads.Draw(layout);
             frame++;
-            bool lastFrame = closing || (limit > 0 && frame >= limit);
+            bool lastFrame = closing || (_bench is not null ? _bench.IsFull : limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
             double submitted = Raylib.GetTime();
             Raylib.EndDrawing();
 
             double now = Raylib.GetTime();
-            _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);
+            // a bench of the game counts from the moment its level is in place, not through the boot
+            if (_player is null || _player.IsPlaying)
+                _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);
             last = now;
             if (lastFrame)
                 break;

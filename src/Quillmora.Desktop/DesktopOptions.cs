@@ -21,6 +21,10 @@ internal sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>Measure frame times at 540 × 960 with no cap and print them as JSON.</summary>
     public bool Bench { get; init; }
+    /// <summary>The level a bench of the game plays.</summary>
+    public int Level { get; init; } = 99;
+    /// <summary>How the edges of the 3D scene are smoothed; benches use the same as play.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Fxaa;
     /// <summary>Which view of the demo scene to show (for pictures of it): scene, outline or panel.</summary>
     public string DemoView { get; init; } = "scene";
     /// <summary>The channel of the reminder whose action opened the game, or null.</summary>

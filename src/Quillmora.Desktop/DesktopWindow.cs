@@ -17,7 +17,9 @@ internal sealed class DesktopWindow : IDisposable
     {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Bench)
-            flags |= ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+            flags |= ConfigFlags.VSyncHint;
+        if (options.AntiAliasing == AntiAliasing.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         (int w, int h) = options.Bench ? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)
             : options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);

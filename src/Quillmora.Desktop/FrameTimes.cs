@@ -26,6 +26,9 @@ internal sealed class FrameTimes
 
     public int Capacity { get; }
 
+    /// <summary>True once every frame asked for has been recorded.</summary>
+    public bool IsFull => _count >= Capacity;
+
     /// <summary>
     /// Records one frame, in seconds: the whole frame, the engine's part (scripts, animation, gathering)
     /// and the drawing submitted before the buffer swap; and the draw calls it made.

@@ -40,7 +40,11 @@ public static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed", allowNegative: true) };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene instead of the game." };
-        var bench = new Option<bool>("--bench") { Description = "With --demo: time frames at 540x960 with no cap and print JSON (default 600 frames)." };
+        var bench = new Option<bool>("--bench") { Description = "Time frames at 540x960 with no cap and print JSON (default 600 frames): a level of the game played by a scripted pointer, or with --demo the demo scene." };
+        var level = new Option<int>("--level") { Description = "With --bench: the level to play (default 99, the heaviest).", HelpName = "N", DefaultValueFactory = _ => 99 };
+        level.Validators.Add(r => { int v = r.GetValueOrDefault<int>(); if (v < 0 || v >= Game.KeySave.MaxLevel) r.AddError($"--level must be 0 to {Game.KeySave.MaxLevel - 1}."); });
+        var antiAliasing = new Option<string>("--antialias") { Description = "Edge smoothing: fxaa (a pass over the scene, the default), msaa (4x multisampling) or off.", HelpName = "MODE", DefaultValueFactory = _ => "fxaa" };
+        antiAliasing.AcceptOnlyFromAmong("fxaa", "msaa", "off");
         var view = new Option<string>("--demo-view") { Description = "What the demo camera looks at.", HelpName = "VIEW", DefaultValueFactory = _ => "scene" };
         view.AcceptOnlyFromAmong("scene", "outline", "panel");
         var fromNotification = new Option<string?>("--from-notification") { Description = "The game was opened by the action of a reminder of this channel (a weekday name).", HelpName = "CHANNEL" };
@@ -53,7 +57,7 @@ public static class Program
 
         var root = new RootCommand("Quillmora: grab, lift and throw with one pointer.")
         {
-            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, view, fromNotification, deliver,
+            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, level, antiAliasing, view, fromNotification, deliver,
         };
         root.SetAction(result =>
         {
@@ -70,16 +74,13 @@ public static class Program
                 Mute = result.GetValue(mute),
                 Demo = result.GetValue(demo),
                 Bench = result.GetValue(bench),
+                Level = result.GetValue(level),
+                AntiAliasing = result.GetValue(antiAliasing) switch { "msaa" => AntiAliasing.Msaa, "off" => AntiAliasing.Off, _ => AntiAliasing.Fxaa },
                 DemoView = result.GetValue(view) ?? "scene",
                 FromNotification = result.GetValue(fromNotification),
             };
             if (result.GetValue(deliver) is int reminder)
                 return NotificationDelivery.Run(options, reminder);
-            if (options.Bench && !options.Demo)
-            {
-                Console.Error.WriteLine("quillmora: --bench measures the demo scene; add --demo.");
-                return BadOptionExitCode;
-            }
             return DesktopApp.Run(options);
         });
         ParseResult parsed = root.Parse(args);

@@ -21,7 +21,6 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", "  "], "--data-dir needs a folder" },
         { ["--demo-view", "sky"], "sky" },
         { ["--no-such-option"], "--no-such-option" },
-        { ["--bench"], "add --demo" },
     };
 
     [Theory]

@@ -58,6 +58,19 @@ public sealed class DemoSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void GameBench_PlaysALevel_WithoutTouchingTheSavedProgress()
+    {
+        string data = Path.Combine(_dir, "data");
+        DesktopProcess.Result run = DesktopProcess.Run(true, null, "--bench", "--level", "3", "--frames", "60", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Errors}");
+        using JsonDocument json = JsonDocument.Parse(run.Output.Trim());
+        Assert.Equal(60, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(json.RootElement.GetProperty("draw_calls").GetInt32() > 0);
+        Assert.False(File.Exists(Path.Combine(data, PreferenceStore.FileName)), "the bench wrote the player's preferences");
+    }
+
+    [XvfbFact]
     public void Demo_PlaysItsSounds_ThroughARealDevice()
     {
         // ALSA's null device: a working sound card as far as the program can tell

@@ -1,3 +1,4 @@
+using Quillmora.Game;
 using Quillmora.Tools.Autoplay;
 using Quillmora.Tools.Bench;
 using Quillmora.Tools.Fuzz;
@@ -13,8 +14,9 @@ public static class Program
         usage: quillmora-tools bench core [--objects N] [--tweens N] [--animated N] [--frames N] [--json]
                quillmora-tools bench synth [--json]
                quillmora-tools bench render [--bodies N] [--frames N] [--json]
-               quillmora-tools bench physics [--frames N] [--rounds N] [--json]
+               quillmora-tools bench physics [--frames N] [--rounds N] [--ragdolls N] [--always-sweep] [--json]
                quillmora-tools bench level [--runs N] [--json]
+               quillmora-tools bench game [--level N] [--seconds S] [--runs N] [--json]
                quillmora-tools levels check [--dir content/levels]
                quillmora-tools levels generate [--dir content/levels]
                quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
@@ -47,9 +49,11 @@ public static class Program
                 case "render":
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
                 case "physics":
-                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), json, output);
+                    return PhysicsBench.Run(frames, Option(args, "--rounds", 3), Option(args, "--ragdolls", 30), args.Contains("--always-sweep"), json, output);
                 case "level":
                     return LevelBench.Run(Option(args, "--runs", 50), json, output);
+                case "game":
+                    return GameBench.Run(Math.Clamp(int.TryParse(Text(args, "--level"), out int level) ? level : 99, 0, KeySave.MaxLevel - 1), Option(args, "--seconds", 60), Option(args, "--runs", 3), json, output);
             }
         }
         if (args.Length >= 2 && args[0] == "levels" && args[1] is "check" or "generate")

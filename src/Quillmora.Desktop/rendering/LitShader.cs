@@ -7,7 +7,7 @@ namespace Quillmora.Desktop;
 internal sealed class LitShader : IDisposable
 {
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogRange;
-    private readonly int _uvTransform, _emission, _unlit, _rim;
+    private readonly int _uvTransform, _emission, _unlit, _rim, _flat;
     private readonly int _pointLights, _pointColors, _pointCount;
     private readonly Vector4[] _pointData = new Vector4[SceneLighting.MaxPointLights];
     private readonly Vector3[] _pointColourData = new Vector3[SceneLighting.MaxPointLights];
@@ -15,6 +15,7 @@ internal sealed class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector4 _lastRim = new(float.NaN);
+    private float _lastFlat = float.NaN;
 
     public LitShader()
     {
@@ -30,6 +31,7 @@ internal sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _rim = Raylib.GetShaderLocation(Shader, "rim");
+        _flat = Raylib.GetShaderLocation(Shader, "flatShade");
         _pointLights = Raylib.GetShaderLocation(Shader, "pointLights");
         _pointColors = Raylib.GetShaderLocation(Shader, "pointColors");
         _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
@@ -62,8 +64,14 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw values; unchanged ones are not sent again.</summary>
-    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim)
+    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim, bool flat = false)
     {
+        float f = flat ? 1f : 0f;
+        if (f != _lastFlat)
+        {
+            _lastFlat = f;
+            Raylib.SetShaderValue(Shader, _flat, f, ShaderUniformDataType.Float);
+        }
         if (uvTransform != _lastUv)
         {
             _lastUv = uvTransform;

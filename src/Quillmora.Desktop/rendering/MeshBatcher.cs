@@ -21,6 +21,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int ChunkIndices = ChunkVertices * 3;
 
     private readonly List<Group> _groups = [];
+    private readonly FlatWelds _welds = new();
     // two sets of GPU buffers used on alternate frames: rewriting a buffer the previous frame still
     // draws from would make a software rasterizer finish that frame first
     private readonly List<RlMesh>[] _gpuChunks = [[], []];
@@ -30,7 +31,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Queues <paramref name="mesh"/> (sub-mesh range <paramref name="indexStart"/>, <paramref name="indexCount"/>) drawn with <paramref name="surface"/>.</summary>
     public void Add(EngineMesh mesh, int indexStart, int indexCount, in Matrix4x4 world, in Surface surface)
     {
-        Group group = GroupFor(surface);
+        // untextured, the corners of a flat-shaded mesh that share a place can be one vertex
+        if (surface.Texture.Id == 0 && _welds.Of(mesh) is { } welded)
+        {
+            AddWelded(welded, indexStart, indexCount, world, surface);
+            return;
+        }
+        Group group = GroupFor(surface, flat: false);
         Chunk chunk = group.Current(mesh.VertexCount, indexCount);
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
         Vector3[] positions = mesh.Positions, normals = mesh.Normals;
@@ -61,6 +68,32 @@ internal sealed unsafe class MeshBatcher : IDisposable
         chunk.Vertices += n;
     }
 
+    // Positions only: the shader takes the face's normal from the picture, so none are sent.
+    private void AddWelded(FlatWelds.Welded mesh, int indexStart, int indexCount, in Matrix4x4 world, in Surface surface)
+    {
+        Group group = GroupFor(surface, flat: true);
+        Chunk chunk = group.Current(mesh.Positions.Length, indexCount);
+        Vector3[] positions = mesh.Positions;
+        Quillmora.Engine.Color[] colours = mesh.Colors;
+        int n = positions.Length, baseVertex = chunk.Vertices;
+        bool hasColours = colours.Length == n;
+        Vector4 tint = surface.Color;
+        uint packedTint = Pack(tint);
+        Vector3[] outPositions = chunk.Positions;
+        uint[] outColours = chunk.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            outPositions[baseVertex + i] = Vector3.Transform(positions[i], world);
+            outColours[baseVertex + i] = hasColours ? Pack(tint * new Vector4(colours[i].R, colours[i].G, colours[i].B, colours[i].A)) : packedTint;
+        }
+        int[] indices = mesh.Indices;
+        int end = Math.Min(indexStart + indexCount, indices.Length);
+        ushort[] outIndices = chunk.Indices;
+        for (int i = indexStart; i < end; i++)
+            outIndices[chunk.IndexCount++] = (ushort)(baseVertex + indices[i]);
+        chunk.Vertices += n;
+    }
+
     /// <summary>Draws everything queued with the lit material and clears the queue. Returns the draw calls made.</summary>
     public int Flush(LitShader lit, Material material, Texture2D white)
     {
@@ -69,7 +102,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int g = 0; g < _groupsUsed; g++)
         {
             Group group = _groups[g];
-            lit.SetSurface(group.Surface.UvTransform, group.Surface.Emission, group.Surface.Unlit, group.Surface.Rim);
+            lit.SetSurface(group.Surface.UvTransform, group.Surface.Emission, group.Surface.Unlit, group.Surface.Rim, group.Flat);
             MaterialMap* map = &material.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = new Raylib_cs.Color(255, 255, 255, 255);
             map->Texture = group.Surface.Texture.Id == 0 ? white : group.Surface.Texture;
@@ -101,17 +134,18 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    private Group GroupFor(in Surface surface)
+    private Group GroupFor(in Surface surface, bool flat)
     {
         for (int i = 0; i < _groupsUsed; i++)
         {
-            if (_groups[i].Matches(surface))
+            if (_groups[i].Flat == flat && _groups[i].Matches(surface))
                 return _groups[i];
         }
         if (_groupsUsed == _groups.Count)
             _groups.Add(new Group());
         Group group = _groups[_groupsUsed++];
         group.Surface = surface;
+        group.Flat = flat;
         return group;
     }
 
@@ -159,6 +193,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         public readonly List<Chunk> Chunks = [];
         public Surface Surface;
+        public bool Flat;
         public int ChunksUsed;
 
         public bool Matches(in Surface s) =>

@@ -9,8 +9,8 @@ namespace Quillmora.Desktop;
 /// <summary>
 /// The engine's renderer on raylib. <see cref="Render"/> (called in the engine's render phase) copies
 /// the frame, and <see cref="DrawFrame"/> draws it once the window's frame has begun: the sky, the
-/// lit scene through the letterbox, world-space canvases, then the screen canvases. Pictures of
-/// models are drawn at once, off screen. Main thread.
+/// lit scene through the letterbox (through the edge-smoothing pass when it is on), world-space
+/// canvases, then the screen canvases. Pictures of models are drawn at once, off screen. Main thread.
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -22,14 +22,16 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RenderQueue _queue = new();
     private readonly RenderQueue _pictureQueue = new();
     private readonly Action<SceneDrawer> _drawWorldCanvases;
+    private readonly FxaaPass? _fxaa;
     private bool _hasCamera;
     private CameraView _camera;
     private SceneLighting _lighting;
     private Color _clear = Color.FromHex("#9fd8ff");
     private SceneView _view;
 
-    public RaylibRenderBackend(SceneDrawer scene, TextureCache textures, InterfaceDrawer ui)
+    public RaylibRenderBackend(SceneDrawer scene, TextureCache textures, InterfaceDrawer ui, AntiAliasing antiAliasing)
     {
+        _fxaa = antiAliasing == AntiAliasing.Fxaa ? new FxaaPass() : null;
         _scene = scene;
         _textures = textures;
         _interface = ui;
@@ -54,21 +56,40 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawFrame(in Letterbox layout)
     {
         _scene.ResetCounters();
-        // a clear limited by the scissor paints the sky cheaper than a full-canvas rectangle
-        Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
-        Raylib.ClearBackground(SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f))));
-        Raylib.EndScissorMode();
-        if (_hasCamera)
+        Raylib_cs.Color sky = SceneDrawer.ToRl(RenderQueue.ToVector(_clear.WithAlpha(1f)));
+        if (_fxaa is not null && _hasCamera)
         {
+            _fxaa.Begin(layout.Width, layout.Height);
+            Raylib.ClearBackground(sky);
+            _view = ViewOf(_camera, 0, 0, layout.Width, layout.Height, layout.Width, layout.Height);
+            DrawScene();
+            _fxaa.End(layout.X, layout.Y);
+            // the interface maps world points through the view: give it the one on the window
             _view = ViewOf(_camera, layout.X, layout.Y, layout.Width, layout.Height, layout.WindowWidth, layout.WindowHeight);
-            _scene.Begin(_view, _lighting);
-            _queue.Draw(_scene, _textures, _drawWorldCanvases);
-            _scene.End();
+        }
+        else
+        {
+            // a clear limited by the scissor paints the sky cheaper than a full-canvas rectangle
+            Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
+            Raylib.ClearBackground(sky);
+            Raylib.EndScissorMode();
+            if (_hasCamera)
+            {
+                _view = ViewOf(_camera, layout.X, layout.Y, layout.Width, layout.Height, layout.WindowWidth, layout.WindowHeight);
+                DrawScene();
+            }
         }
         _interface.DrawScreen(layout);
         _scene.Meshes.EndFrame();
         _textures.EndFrame();
         DrawCalls = _scene.DrawCalls + _interface.DrawCalls;
+    }
+
+    private void DrawScene()
+    {
+        _scene.Begin(_view, _lighting);
+        _queue.Draw(_scene, _textures, _drawWorldCanvases);
+        _scene.End();
     }
 
     public EngineTexture RenderToTexture(RenderFrame frame, int width, int height)
@@ -80,9 +101,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return PictureRenderer.Render(_scene, width, height, view, lighting, background, s => _pictureQueue.Draw(s, _textures));
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _fxaa?.Dispose();
 
     private static SceneView ViewOf(in CameraView camera, int left, int top, int width, int height, int targetWidth, int targetHeight) => new()
     {

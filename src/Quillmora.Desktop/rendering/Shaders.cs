@@ -46,6 +46,7 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float flatShade;
         uniform vec4 rim;
         uniform vec4 pointLights[4];
         uniform vec3 pointColors[4];
@@ -56,6 +57,14 @@ internal static class Shaders
             // no discard: it would turn off early depth rejection, and blended draws fade out by alpha anyway
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
+            if (flatShade > 0.5)
+            {
+                // welded flat-shaded meshes carry no face normals: take the face's plane from the pixel's
+                // neighbours, turned to the eye (back faces are culled)
+                n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+                if (dot(n, viewPos - worldPos) < 0.0)
+                    n = -n;
+            }
             float wrap = max((dot(n, -lightDir) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 light = ambient + lightColor * wrap;

@@ -25,7 +25,13 @@ internal sealed partial class BodyTable
             return;
         }
         if (desired is null)
+        {
+            // Made now, while the scene is built, so switching the collider on later (a ragdoll's limbs at
+            // a kill) allocates nothing.
+            if (shape is null && c.GameObject.ActiveInHierarchy)
+                BuildShape(c, null);
             return;
+        }
         if (rebuild)
         {
             shape = BuildShape(c, shape);

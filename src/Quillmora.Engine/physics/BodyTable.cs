@@ -129,7 +129,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
             jitter.AngularVelocity = angular.ToJitter();
         }
         rb.VelocityPending = false;
-        jitter.AffectedByGravity = rb.UseGravity;
+        jitter.AffectedByGravity = rb.UseGravity && !host.Fallen;
         MotionAxes axes = rb.AllowedMotion;
         if (jitter.AllowedMotion != axes)
             jitter.AllowedMotion = axes;

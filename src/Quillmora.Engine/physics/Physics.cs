@@ -18,6 +18,13 @@ public static class Physics
         set => PhysicsWorld.Current.Gravity = value;
     }
 
+    /// <inheritdoc cref="PhysicsWorld.BodyFell"/>
+    public static event Action<Rigidbody>? BodyFell
+    {
+        add => PhysicsWorld.Current.BodyFell += value;
+        remove => PhysicsWorld.Current.BodyFell -= value;
+    }
+
     /// <summary>Solver and threading settings of the running engine's world.</summary>
     public static PhysicsSettings Settings => PhysicsWorld.Current.Settings;
 

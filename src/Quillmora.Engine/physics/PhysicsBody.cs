@@ -55,6 +55,9 @@ internal sealed class PhysicsBody
     public Vector3 VelocityBeforeStep;
     public bool AwakeBeforeStep;
 
+    /// <summary>Switched off for lying below the fall limit; cleared when the body is back above it.</summary>
+    public bool Fallen;
+
     /// <summary>The step in which the body was last moved or reshaped outside the solver (teleports, static moves, shape changes).</summary>
     public int PoseStamp;
 

@@ -12,6 +12,7 @@ public sealed class PhysicsSettings
     private int _relaxationIterations = 2;
     private float _autoContinuousSpeed = 14f;
     private float _kinematicTeleportDistance = 2f;
+    private int _continuousPasses = 4;
 
     /// <summary>Solver passes per fixed step (at least 1). Collision detection runs once per step regardless.</summary>
     public int Substeps
@@ -61,6 +62,17 @@ public sealed class PhysicsSettings
     }
 
     /// <summary>
+    /// Passes of continuous collision per step (at least 1). Each pass looks again for what the swept
+    /// bodies would pass through after the previous pass's answers; the first finds nearly everything,
+    /// and every pass costs about as much as the first.
+    /// </summary>
+    public int ContinuousPasses
+    {
+        get => _continuousPasses;
+        set => _continuousPasses = AtLeastOne(value);
+    }
+
+    /// <summary>
     /// A kinematic body follows its transform by velocity, pushing what is in the way; when the transform
     /// jumps further than this (metres) within one step the body is moved there directly instead.
     /// </summary>
@@ -69,6 +81,14 @@ public sealed class PhysicsSettings
         get => _kinematicTeleportDistance;
         set => _kinematicTeleportDistance = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be positive");
     }
+
+    /// <summary>
+    /// Height in metres below which a dynamic body counts as fallen out of the world: it is stopped, loses
+    /// gravity, sleeps and is reported once through <see cref="PhysicsWorld.BodyFell"/>, so bodies thrown
+    /// off the playing field stop costing a step. It comes back as soon as it is moved above the limit.
+    /// Negative infinity (the default) turns this off.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
 
     private static int AtLeastOne(int value) =>
         value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be at least 1");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Quillmora.Engine;
 
@@ -57,11 +58,38 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>
+    /// Raised on the main thread after a step, once for each body that fell below
+    /// <see cref="PhysicsSettings.FallLimit"/> in it. The body is already stopped and asleep; the handler
+    /// decides what becomes of its object (switch it off, hand it back to its pool).
+    /// </summary>
+    public event Action<Rigidbody>? BodyFell;
+
+    /// <summary>
     /// Bytes the Jitter2 solver allocated on the main thread in all steps so far (it grows its own
     /// pools now and then, mostly when bodies wake and islands merge); everything else a step
     /// allocates is this layer's. For benchmarks.
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Counts the dynamic bodies of the world as they stand after the last step. Main thread only.</summary>
+    public PhysicsStats Stats()
+    {
+        int dynamic = 0, awake = 0, continuous = 0, fallen = 0;
+        float lowest = float.PositiveInfinity;
+        List<PhysicsBody> bodies = _bodies.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody host = bodies[i];
+            if (host.Parked || host.Jitter.MotionType != MotionType.Dynamic)
+                continue;
+            dynamic++;
+            awake += host.Jitter.IsActive ? 1 : 0;
+            continuous += host.AppliedCcd ? 1 : 0;
+            fallen += host.Fallen ? 1 : 0;
+            lowest = MathF.Min(lowest, host.Jitter.Position.Y);
+        }
+        return new PhysicsStats(dynamic, awake, continuous, fallen, dynamic == 0 ? 0f : lowest);
+    }
 
     /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds and delivers its callbacks. Main thread only.</summary>
     public void Run(float deltaTime)
@@ -82,6 +110,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // Collision exits, enters and stays, then trigger exits and enters.
         _contacts.Deliver();
         _triggers.Deliver();
+        DeliverFallen();
     }
 
     /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>
@@ -133,6 +162,20 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         return !_context.Filter.LayersCollide(a, b);
     }
 
+    private void DeliverFallen()
+    {
+        List<PhysicsBody> fell = _poses.Fell;
+        if (fell.Count == 0)
+            return;
+        for (int i = 0; i < fell.Count; i++)
+        {
+            PhysicsBody host = fell[i];
+            if (!host.Removed && host.Fallen && host.Component is { IsDestroyed: false } rb)
+                BodyFell?.Invoke(rb);
+        }
+        fell.Clear();
+    }
+
     private static void CheckLayer(int layer)
     {
         if ((uint)layer > 31)
@@ -150,6 +193,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         SolveMode mode = s.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
         if (world.SolveMode != mode)
             world.SolveMode = mode;
+        if (world.CcdIterations != s.ContinuousPasses)
+            world.CcdIterations = s.ContinuousPasses;
         if (world.AllowDeactivation != s.AllowSleeping)
             world.AllowDeactivation = s.AllowSleeping;
     }

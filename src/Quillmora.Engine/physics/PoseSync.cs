@@ -11,6 +11,9 @@ namespace Quillmora.Engine;
 /// </summary>
 internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQueue changes)
 {
+    /// <summary>Dynamic bodies switched off and not yet reported, in the order they fell; the world reports them after the step.</summary>
+    public List<PhysicsBody> Fell { get; } = new(64);
+
     private readonly List<PhysicsBody> _writeOrder = new(256);
     private float _appliedDragStep = float.NaN;
 
@@ -35,6 +38,7 @@ internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQ
         float autoCcd = context.Settings.AutoContinuousSpeed;
         float autoCcdSquared = autoCcd * autoCcd;
         float teleportSquared = context.Settings.KinematicTeleportDistance * context.Settings.KinematicTeleportDistance;
+        float fallLimit = context.Settings.FallLimit;
         for (int i = 0; i < bodies.Bodies.Count; i++)
         {
             PhysicsBody host = bodies.Bodies[i];
@@ -68,10 +72,14 @@ internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQ
                     jitter.Position = host.BodyPosition(t.Position, rotation).ToJitter();
                     jitter.Orientation = rotation.ToJitter();
                 }
+                if (jitter.Position.Y < fallLimit)
+                    SwitchOff(host);
+                else if (host.Fallen)
+                    SwitchOn(host, rb);
                 ApplyForces(host, rb, dt);
                 ApplyDrag(host, rb, dt);
-                bool ccd = rb.ContinuousCollision
-                    || (autoCcd > 0f && jitter.IsActive && jitter.Velocity.LengthSquared() > autoCcdSquared);
+                bool ccd = !host.Fallen && jitter.IsActive
+                    && (rb.ContinuousCollision || (autoCcd > 0f && jitter.Velocity.LengthSquared() > autoCcdSquared));
                 if (ccd != host.AppliedCcd)
                 {
                     host.AppliedCcd = ccd;
@@ -229,6 +237,30 @@ internal sealed class PoseSync(PhysicsContext context, BodyTable bodies, ChangeQ
         jitter.Velocity = (offset / dt).ToJitter();
         jitter.AngularVelocity = sine > 1e-9f ? (axis * (angle / (sine * dt))).ToJitter() : JVector.Zero;
         host.KinematicSettled = false;
+    }
+
+    // A body below the world would fall for ever, awake and sweeping at ever higher speed. Held still
+    // without gravity it falls asleep by itself; the velocity is cleared again while it is awake, since
+    // Jitter2 adds the step's gravity before it sees the switch.
+    private void SwitchOff(PhysicsBody host)
+    {
+        RigidBody jitter = host.Jitter;
+        if (host.Fallen && !jitter.IsActive)
+            return;
+        jitter.Velocity = JVector.Zero;
+        jitter.AngularVelocity = JVector.Zero;
+        if (host.Fallen)
+            return;
+        host.Fallen = true;
+        jitter.AffectedByGravity = false;
+        Fell.Add(host);
+    }
+
+    private static void SwitchOn(PhysicsBody host, Rigidbody rb)
+    {
+        host.Fallen = false;
+        host.Jitter.AffectedByGravity = rb.UseGravity;
+        host.Jitter.SetActivationState(true);
     }
 
     private static void StopKinematic(PhysicsBody host)

@@ -93,12 +93,11 @@ public abstract partial class EnemyBase : Behaviour
             return;
         }
         RagdollModelOn();
-        Material?[] materials = skin.SharedMaterials;
         for (int i = 0; i < ragdollColiders.Length; i++)
             ragdollColiders[i].GameObject.Layer = DeadLayer;
-        if ((uint)IndexMaterialDie < (uint)materials.Length)
-            materials[IndexMaterialDie] = Resources.Load<Material>(DieMaterialPath);
-        skin.SharedMaterials = materials;
+        // one slot in place: copying the material array would allocate at every kill
+        if ((uint)IndexMaterialDie < (uint)skin.MaterialCount)
+            skin.SetSharedMaterial(IndexMaterialDie, Resources.Load<Material>(DieMaterialPath));
     }
 
     /// <summary>The throw at release; <paramref name="val"/> is the release point in world space.</summary>

@@ -1,8 +1,8 @@
 namespace Quillmora.Game;
 
 /// <summary>
-/// Drives the boot scene: fixes the frame rate, writes the first-run defaults, loads the game scene in the
-/// background and lets it in after 4.1 to 8.1 s, as soon as a full-screen advert is ready. From the second
+/// Drives the boot scene: fixes the frame rate, writes the first-run defaults, builds the level to be played,
+/// loads the game scene in the background and lets it in after 4.1 to 8.1 s, as soon as a full-screen advert is ready. From the second
 /// launch on it asks for an app-open advert at the switch. The facade must be in the boot scene.
 /// </summary>
 public sealed class Loading : Behaviour
@@ -25,7 +25,13 @@ public sealed class Loading : Behaviour
         Prefs.SetInt("ONSTARTGAME", 1);
     }
 
-    protected override void Start() => StartCoroutine(LoadScene());
+    protected override void Start()
+    {
+        StartCoroutine(LoadScene());
+        // The level to be played is built while the loading screen shows anyway (its walkers' and props'
+        // kinds with it), so the game scene only copies it in.
+        Resources.Load<GameObject>(LevelLibrary.Prefix + GameManager.MapLevelIndex(Prefs.GetInt(KeySave.IndexLevel, 0)));
+    }
 
     private IEnumerator<Wait> LoadScene()
     {

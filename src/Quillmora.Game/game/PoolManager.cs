@@ -80,6 +80,23 @@ public sealed class PoolManager : Behaviour
         return entry;
     }
 
+    /// <summary>
+    /// Switches off the entry <paramref name="part"/> belongs to (the entry itself or anything below it), so
+    /// its ring hands it out afresh; false when it is not from this pool.
+    /// </summary>
+    public bool Recycle(GameObject part)
+    {
+        for (Transform? t = part.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Parent is { } holder && holder.Parent == Transform)
+            {
+                t.GameObject.SetActive(false);
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Off()
     {
         SwitchOff(BoomFire);

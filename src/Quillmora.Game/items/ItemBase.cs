@@ -58,7 +58,10 @@ public class ItemBase : Behaviour
     public virtual IEnumerator<Wait> TimeIsRadiation()
     {
         Rig.GameObject.Tag = KeySave.TagRadiation;
+        // a live missile sweeps, so what it strikes takes the whole of its push, not a rebound
+        Rig.ContinuousCollision = true;
         yield return Wait.Seconds(RadiationSeconds);
+        Rig.ContinuousCollision = false;
         Rig.GameObject.Tag = KeySave.TagNone;
     }
 

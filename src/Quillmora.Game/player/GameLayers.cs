@@ -26,11 +26,17 @@ public static class GameLayers
 
     /// <summary>
     /// Dead bodies still rest on the ground and stop thrown bodies, but living walkers pass through
-    /// them and they never touch the hand.
+    /// them and they never touch the hand; bodies far below the island are switched off (<see cref="FallenBodies"/>).
     /// </summary>
     public static void Configure()
     {
         Physics.IgnoreLayerCollision(Dead, Enemy);
         Physics.IgnoreLayerCollision(Dead, Hand);
+        // Below 25 m/s a body moves under 0.42 m a step, less than anything it can hit here is thick
+        // (a walker is 0.6 m across, the ground 1 m), so only throws sweep, and only at their start. One
+        // pass of continuous collision catches nearly every hit; the second covers the rebound off the first.
+        Physics.Settings.AutoContinuousSpeed = 25f;
+        Physics.Settings.ContinuousPasses = 2;
+        FallenBodies.Configure();
     }
 }

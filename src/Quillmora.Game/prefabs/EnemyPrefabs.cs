@@ -79,7 +79,6 @@ public static class EnemyPrefabs
         rig.Mass = RootMass;
         // Upright while alive: the walkers steer by their facing, and the hand sets the rotation it wants.
         rig.Constraints = RigidbodyConstraints.FreezeRotation;
-        rig.ContinuousCollision = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;

@@ -96,7 +96,6 @@ public static class PropPrefabs
         root.Layer = GameLayers.Default;
         var rig = root.AddComponent<Rigidbody>();
         rig.Mass = mass;
-        rig.ContinuousCollision = true;
         root.AddComponent<Outline>();
         root.AddComponent<SmoothMove>();
         root.AddComponent<T>();

@@ -85,7 +85,6 @@ public static class StickFigure
         var body = bone.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
-        body.ContinuousCollision = true;
         return bone;
     }
 

@@ -115,8 +115,8 @@ public sealed class EngineStaticStateTests : IDisposable
     [Fact]
     public void StaticEvents_ForwardToTheRuntime()
     {
-        // SceneManager's event is a facade over the running runtime's scenes, so it resets with the runtime.
-        Assert.Empty(_scan.EventsWithHiddenStores(e => e.DeclaringType == typeof(SceneManager)));
+        // These events are facades over the running runtime's scenes and physics world, so they reset with it.
+        Assert.Empty(_scan.EventsWithHiddenStores(e => e.DeclaringType == typeof(SceneManager) || e.DeclaringType == typeof(Physics)));
     }
 
     public void Dispose()

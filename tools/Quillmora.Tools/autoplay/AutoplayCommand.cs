@@ -54,13 +54,18 @@ internal static class AutoplayCommand
         return first <= last && last < KeySave.MaxLevel;
     }
 
-    private static Result PlayOne(int level, Options options)
+    /// <summary>
+    /// Starts a fresh headless run of the whole game (boot scene, game scene, level <paramref name="level"/>
+    /// from its file in <paramref name="folder"/>, or the repository's or shipped files when null) and steps
+    /// it until the level is in place and half a second has passed.
+    /// </summary>
+    public static HeadlessHost StartLevel(int level, string? folder, int seed)
     {
         GameStatics.Reset();
-        using HeadlessHost host = HeadlessHost.Start(options.Seed);
+        HeadlessHost host = HeadlessHost.Start(seed);
         QuillmoraGame.Install();
         // The repository's level files when run from its root, else the ones shipped beside the tool.
-        string? folder = options.Folder ?? (Directory.Exists(DefaultFolder) ? DefaultFolder : null);
+        folder ??= Directory.Exists(DefaultFolder) ? DefaultFolder : null;
         if (folder is not null)
             new LevelLibrary(Path.GetFullPath(folder)).Register();
         Prefs.SetInt(KeySave.IndexLevel, level);
@@ -69,6 +74,12 @@ internal static class AutoplayCommand
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == GameScene.BuildIndex, BootSeconds, () => "still booting");
         host.RunUntil(() => LevelManager.Instance is { IsDestroyed: false } l && l.GameObject.Transform.Parent is not null, 1f, () => "no level loaded");
         host.StepSeconds(0.5f);
+        return host;
+    }
+
+    private static Result PlayOne(int level, Options options)
+    {
+        using HeadlessHost host = StartLevel(level, options.Folder, options.Seed);
 
         string name = level.ToString(CultureInfo.InvariantCulture) + ".txt";
         float seconds;

@@ -37,10 +37,16 @@ internal sealed class ScriptRecorder
 
     public void Release() => Play("release", new InputScript().Release());
 
+    /// <summary>When set, every frame is run through it, so a benchmark times the frames and nothing of the player.</summary>
+    public Action<HeadlessHost>? FrameRunner { get; set; }
+
     /// <summary>Runs one frame; runs of frames are written as one "step" line.</summary>
     public void Step()
     {
-        _host.Play(new InputScript().StepFrames(1));
+        if (FrameRunner is not null)
+            FrameRunner(_host);
+        else
+            _host.Play(new InputScript().StepFrames(1));
         _pendingSteps++;
     }
 

@@ -27,6 +27,8 @@ internal static class EnginePhysicsScene
                 Rigidbody body = o.AddComponent<Rigidbody>();
                 body.Mass = limb.Mass;
                 body.AngularDrag = PhysicsBenchScene.AngularDrag;
+                body.Velocity = PhysicsBenchScene.ThrowVelocity(r);
+                body.ContinuousCollision = PhysicsBenchScene.AlwaysSweep;
                 limbs[i] = body;
                 counters.Add(o.AddComponent<ContactCounter>());
                 if (limb.Parent < 0)
@@ -40,6 +42,12 @@ internal static class EnginePhysicsScene
                 joint.TwistMax = limb.Twist;
             }
         }
+        foreach ((Vector3 center, Vector3 size) in PhysicsBenchScene.Walls)
+        {
+            var wall = new GameObject("wall");
+            wall.Transform.Position = center;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
         for (int p = 0; p < PhysicsBenchScene.Props; p++)
         {
             var o = new GameObject("prop");
@@ -51,6 +59,7 @@ internal static class EnginePhysicsScene
             Rigidbody body = o.AddComponent<Rigidbody>();
             body.Mass = PhysicsBenchScene.PropMass(p);
             body.AngularDrag = PhysicsBenchScene.AngularDrag;
+            body.ContinuousCollision = PhysicsBenchScene.AlwaysSweep;
             counters.Add(o.AddComponent<ContactCounter>());
         }
         for (int t = 0; t < PhysicsBenchScene.TriggerVolumes; t++)

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Quillmora.Engine;
+using Quillmora.Game;
 
 namespace Quillmora.Tools.Bench;
 
 /// <summary>
 /// Cost of a physics step through the engine against the same bodies stepped straight on Jitter2 in
-/// the same run: 30 falling ragdolls of 11 limbs, 100 props and 20 trigger volumes. The engine's
+/// the same run, both with the game's settings: 30 thrown ragdolls of 11 limbs (or as many as asked
+/// for), 100 props and 20 trigger volumes. The engine's
 /// trigger queries, contact diff, callbacks and transform sync all count. The two scenes are stepped
 /// in turn, one step each, so a busy machine slows both alike; times are medians over every step of
 /// every round from the drop until the pile has settled. Allocations are counted on the main thread
@@ -15,10 +17,14 @@ internal static class PhysicsBench
 {
     private const float Dt = 1f / 60f;
     private const int SettledSteps = 300;
+    private const int AlwaysSweepPasses = 4;   // Jitter2's default, which the game used while every body swept
+    private const int TumblingSteps = 120;   // the first two seconds, while the thrown ragdolls fly and tumble
 
-    public static int Run(int steps, int rounds, bool json, TextWriter output)
+    public static int Run(int steps, int rounds, int ragdolls, bool alwaysSweep, bool json, TextWriter output)
     {
-        var settings = new PhysicsSettings();
+        PhysicsBenchScene.Ragdolls = ragdolls;
+        PhysicsBenchScene.AlwaysSweep = alwaysSweep;
+        PhysicsSettings settings = GameSettings();
         Measure(60, multiThread: false);   // warm the JIT on both paths before anything is timed
 
         var single = new Totals();
@@ -42,9 +48,14 @@ internal static class PhysicsBench
             ["steps"] = steps,
             ["rounds"] = rounds,
             ["substeps"] = settings.Substeps,
+            ["continuous_passes"] = settings.ContinuousPasses,
+            ["always_sweep"] = alwaysSweep,
+            ["continuous_above_m_per_s"] = settings.AutoContinuousSpeed,
             ["deterministic"] = settings.Deterministic,
             ["median_step_us"] = Math.Round(engineMedian, 1),
             ["p90_step_us"] = Math.Round(Samples.Percentile([.. single.Engine], 0.9), 1),
+            ["tumbling_median_step_us"] = Math.Round(Samples.Median([.. single.Tumbling]), 1),
+            ["tumbling_max_step_us"] = Math.Round(single.Tumbling.Max(), 1),
             ["raw_jitter_median_step_us"] = Math.Round(rawMedian, 1),
             ["overhead_ratio"] = Math.Round(engineMedian / rawMedian, 3),
             ["allocated_bytes_per_step"] = Math.Round(single.SettledBytes / settledSteps, 2),
@@ -66,6 +77,9 @@ internal static class PhysicsBench
     private static Round Measure(int steps, bool multiThread)
     {
         using HeadlessHost host = HeadlessHost.Start(seed: 1);
+        GameLayers.Configure();     // the game's physics settings, continuous collision among them
+        if (PhysicsBenchScene.AlwaysSweep)
+            Physics.Settings.ContinuousPasses = AlwaysSweepPasses;
         List<EnginePhysicsScene.ContactCounter> counters = EnginePhysicsScene.Build();
         PhysicsWorld world = PhysicsWorld.Current;
         world.Settings.MultiThreaded = multiThread;
@@ -103,6 +117,24 @@ internal static class PhysicsBench
         return round;
     }
 
+    // The settings the game runs with, read from a runtime the game has configured.
+    private static PhysicsSettings GameSettings()
+    {
+        using HeadlessHost host = HeadlessHost.Start(seed: 1);
+        GameLayers.Configure();
+        PhysicsSettings game = Physics.Settings;
+        return new PhysicsSettings
+        {
+            Substeps = game.Substeps,
+            SolverIterations = game.SolverIterations,
+            RelaxationIterations = game.RelaxationIterations,
+            Deterministic = game.Deterministic,
+            AutoContinuousSpeed = game.AutoContinuousSpeed,
+            ContinuousPasses = PhysicsBenchScene.AlwaysSweep ? AlwaysSweepPasses : game.ContinuousPasses,
+            FallLimit = game.FallLimit,
+        };
+    }
+
     private static long Delivered(List<EnginePhysicsScene.ContactCounter> counters)
     {
         long n = 0;
@@ -127,6 +159,7 @@ internal static class PhysicsBench
     {
         public readonly List<double> Raw = new();
         public readonly List<double> Engine = new();
+        public readonly List<double> Tumbling = new();
         public long RawDropBytes;
         public long DropBytes;
         public long DropSolverBytes;
@@ -138,6 +171,7 @@ internal static class PhysicsBench
         {
             Raw.AddRange(round.Raw);
             Engine.AddRange(round.Engine);
+            Tumbling.AddRange(round.Engine[..Math.Min(TumblingSteps, round.Engine.Length)]);
             RawDropBytes += round.RawDropBytes;
             DropBytes += round.DropBytes;
             DropSolverBytes += round.DropSolverBytes;

@@ -4,12 +4,17 @@ namespace Quillmora.Tools.Bench;
 
 /// <summary>
 /// The physics bench's scene as plain data, built twice: once from engine components and once
-/// straight on Jitter2. Ragdolls of eleven limbs are dropped in a grid onto a floor, props are dropped
-/// beside and among them, and static trigger volumes stand where both land.
+/// straight on Jitter2. Ragdolls of eleven limbs start in a grid above a floor walled in by thin walls,
+/// thrown as the game throws bodies (up to 50 m/s, so they sweep for continuous collision until they
+/// slow down), props are dropped beside and among them, and static trigger volumes stand where both land.
 /// </summary>
 internal static class PhysicsBenchScene
 {
-    public const int Ragdolls = 30;
+    /// <summary>Ragdolls in the scene (30 unless the command line asks for more).</summary>
+    public static int Ragdolls { get; set; } = 30;
+
+    /// <summary>Every body sweeps for continuous collision at every speed, as the game's bodies once did (for comparison).</summary>
+    public static bool AlwaysSweep { get; set; }
     public const int Props = 100;
     public const int TriggerVolumes = 20;
 
@@ -62,6 +67,23 @@ internal static class PhysicsBenchScene
         for (int i = limb; i >= 0; i = Limbs[i].Parent)
             p += Limbs[i].Offset;
         return p;
+    }
+
+    /// <summary>Thin walls round the field, where thrown limbs would pass through without continuous collision.</summary>
+    public static readonly (Vector3 Center, Vector3 Size)[] Walls =
+    [
+        (new(-14f, 1.5f, 5f), new(0.3f, 3f, 40f)),
+        (new(14f, 1.5f, 5f), new(0.3f, 3f, 40f)),
+        (new(0f, 1.5f, -15f), new(28f, 3f, 0.3f)),
+        (new(0f, 1.5f, 25f), new(28f, 3f, 0.3f)),
+    ];
+
+    /// <summary>The launch velocity of every limb of ragdoll <paramref name="index"/>, m/s: 20 to 50 m/s, sideways, ahead or back, a little up.</summary>
+    public static Vector3 ThrowVelocity(int index)
+    {
+        float speed = 20f + (index % 4) * 10f;
+        float angle = index * 2.4f;    // radians: spread round the compass
+        return new Vector3(MathF.Cos(angle) * speed, 2f + (index % 3), MathF.Sin(angle) * speed);
     }
 
     public static Vector3 PropOrigin(int index) => new((index % 10) * 1.3f - 6f, 3.5f + (index / 10) * 0.6f, (index % 7) * 1.2f - 4f);

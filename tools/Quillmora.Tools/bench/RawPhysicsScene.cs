@@ -11,13 +11,17 @@ namespace Quillmora.Tools.Bench;
 
 /// <summary>
 /// The bench scene stepped straight on Jitter2, set up as a careful direct user would: the same
-/// shapes, masses, friction, damping, joints, sub-steps and solve mode as the engine's world, joined
-/// limbs kept apart by a broad-phase filter, trigger volumes present but never in contact, and
-/// nothing done between steps.
+/// shapes, masses, friction, damping, joints, sub-steps, solve mode and continuous collision passes as
+/// the engine's world, joined limbs kept apart by a broad-phase filter, trigger volumes present but never
+/// in contact, and between steps only continuous collision switched on for the bodies fast enough to
+/// need it and bodies below the fall limit stopped, by the engine's rules.
 /// </summary>
 internal sealed class RawPhysicsScene : IDisposable
 {
     private readonly World _world;
+    private readonly List<RigidBody> _moving = new(512);
+    private readonly float _sweepSpeedSquared;
+    private readonly float _fallLimit;
 
     public RawPhysicsScene(PhysicsSettings settings, float dt)
     {
@@ -27,7 +31,10 @@ internal sealed class RawPhysicsScene : IDisposable
             SolverIterations = (settings.SolverIterations, settings.RelaxationIterations),
             SolveMode = settings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new RawFilter(),
+            CcdIterations = settings.ContinuousPasses,
         };
+        _sweepSpeedSquared = settings.AutoContinuousSpeed * settings.AutoContinuousSpeed;
+        _fallLimit = settings.FallLimit;
         (float, float) damping = (0f, PhysicsBenchScene.AngularDrag * dt);
 
         RigidBody floor = Body(PhysicsBenchScene.FloorCenter, new BoxShape(J(PhysicsBenchScene.FloorSize)));
@@ -44,6 +51,8 @@ internal sealed class RawPhysicsScene : IDisposable
                 RigidBody body = Body(at, MakeShape(limb));
                 body.SetMassInertia(limb.Mass);
                 body.Damping = damping;
+                body.Velocity = J(PhysicsBenchScene.ThrowVelocity(r));
+                _moving.Add(body);
                 limbs[i] = body;
                 if (limb.Parent < 0)
                     continue;
@@ -55,12 +64,15 @@ internal sealed class RawPhysicsScene : IDisposable
                 ((RawTag)body.Tag!).Apart = parent;
             }
         }
+        foreach ((Vector3 center, Vector3 size) in PhysicsBenchScene.Walls)
+            Body(center, new BoxShape(J(size))).MotionType = MotionType.Static;
         for (int p = 0; p < PhysicsBenchScene.Props; p++)
         {
             RigidBodyShape shape = PhysicsBenchScene.PropIsBox(p) ? new BoxShape(PhysicsBenchScene.PropBox) : new SphereShape(PhysicsBenchScene.PropRadius);
             RigidBody body = Body(PhysicsBenchScene.PropOrigin(p), shape);
             body.SetMassInertia(PhysicsBenchScene.PropMass(p));
             body.Damping = damping;
+            _moving.Add(body);
         }
         for (int t = 0; t < PhysicsBenchScene.TriggerVolumes; t++)
         {
@@ -70,7 +82,24 @@ internal sealed class RawPhysicsScene : IDisposable
         }
     }
 
-    public void Step(float dt, bool multiThread) => _world.Step(dt, multiThread);
+    public void Step(float dt, bool multiThread)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            RigidBody body = _moving[i];
+            if (body.Position.Y < _fallLimit && body.AffectedByGravity)
+            {
+                // what flew over a wall and off the floor is stopped, as the engine's fall limit does
+                body.AffectedByGravity = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            bool sweep = body.IsActive && (PhysicsBenchScene.AlwaysSweep || body.Velocity.LengthSquared() > _sweepSpeedSquared);
+            if (body.EnableCcd != sweep)
+                body.EnableCcd = sweep;
+        }
+        _world.Step(dt, multiThread);
+    }
 
     public void Dispose() => _world.Dispose();
 
