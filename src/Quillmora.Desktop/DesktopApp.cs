@@ -26,6 +26,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
     private readonly LocalServices? _services;
+    private readonly DesktopVibration _vibration = new(Raylib.GetTime);
 
     private DesktopApp(DesktopOptions options, string dataDir)
     {
@@ -64,6 +65,7 @@ internal sealed class DesktopApp : IDisposable
             if (options.FromNotification is { } channel)
                 _services.Notifications.OpenedFrom(channel);
             _ads.Source = _services.Ads;
+            PlatformServices.Vibration = _vibration;
             Game.QuillmoraGame.Install();
             Game.QuillmoraGame.Boot();
         }
@@ -158,6 +160,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_bars);
             Letterbox layout = _window.Layout;
+            _renderer.CameraNudge = _vibration.Offset();
             _renderer.DrawFrame(layout);
             _ads.Draw(layout);
             frame++;

@@ -20,16 +20,16 @@ public static class SettingsPanelPrefab
         // the panel is woken inactive, so the switches are read from the save on its first opening
         root.SetActive(false);
         SettingManager settings = root.AddComponent<SettingManager>();
-        Image panel = UiKit.Panel(root.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(880f, 1120f));
+        Image panel = UiKit.Panel(root.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(880f, 1160f));
         Transform p = panel.Transform;
         UiKit.Label(p, "Title", "Settings", 90f, UiKit.Top, new Vector2(0f, -56f), new Vector2(800f, 120f));
 
-        settings.tickSound = Row(p, "Sound", "Sound", 300f, settings.OnSound);
-        settings.tickMusic = Row(p, "Music", "Music", 100f, settings.OnMusic);
-        settings.tickVibrate = Row(p, "Vibrate", "Vibrate", -100f, settings.OnVibrate);
+        settings.tickSound = Row(p, "Sound", "Sound", 320f, settings.OnSound);
+        settings.tickMusic = Row(p, "Music", "Music", 140f, settings.OnMusic);
+        settings.tickVibrate = Row(p, "Vibrate", "Vibrate", -40f, settings.OnVibrate);
 
-        UiKit.Button(p, "BtnPolicy", "Privacy policy", UiKit.Center, new Vector2(0f, -290f), new Vector2(680f, 160f), UiKit.Darker(Palette.Sky), settings.BtnPolicy);
-        UiKit.Button(p, "BtnClose", "Close", UiKit.Center, new Vector2(0f, -460f), new Vector2(680f, 170f), Palette.Positive, settings.Close);
+        UiKit.Button(p, "BtnPolicy", "Privacy policy", UiKit.Center, new Vector2(0f, -230f), new Vector2(680f, 160f), UiKit.Darker(Palette.Sky), settings.BtnPolicy);
+        UiKit.Button(p, "BtnClose", "Close", UiKit.Center, new Vector2(0f, -420f), new Vector2(680f, 170f), Palette.Positive, settings.Close);
         return root;
     }
 
