@@ -48,8 +48,8 @@ public static class HudPrefab
         GameObject btnReplay = UiKit.Button(t, "BtnReplay", "Retry", UiKit.TopLeft, new Vector2(36f, -176f), new Vector2(220f, 160f), Palette.NavySolid, canvas.OnRePlay).GameObject;
 
         canvas.MainUI = UiKit.Group(t, "MainUI");
-        // above the hand, which fills the lower right corner
-        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 470f), new Vector2(820f, 140f), Palette.Navy, 70f);
+        // above the hand, which fills the lower right corner, and above the skill cards
+        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 600f), new Vector2(820f, 140f), Palette.Navy, 70f);
         UiKit.Label(hint.Transform, "Text", "Press and drag to grab", 60f, UiKit.Center, Vector2.Zero, new Vector2(780f, 120f));
         GameObject groupButtonHome = UiKit.Group(canvas.MainUI.Transform, "GroupButtonHome");
         canvas.Arr_ButtonUpdate = SkillButtonsPrefab.Build(canvas.MainUI.Transform);

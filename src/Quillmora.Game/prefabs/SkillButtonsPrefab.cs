@@ -7,12 +7,13 @@ namespace Quillmora.Game;
 public static class SkillButtonsPrefab
 {
     private static readonly string[] _names = ["Bomb", "Laser", "Hold"];
-    private static readonly Vector2 CardSize = new(192f, 290f);
+    private static readonly Vector2 CardSize = new(192f, 280f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private const float CardSpacing = 204f;
     private const float RowLeft = 24f;
-    // Low on the left, under the hint and clear of the hand: the field above stays open for the first press.
-    private const float RowBottom = 40f;
+    // Low on the left, over the banner advert and under the hint, clear of the hand: the field above stays
+    // open for the first press.
+    private const float RowBottom = 190f;
     private const int FaceTexels = 96;
     private const float FaceBorder = 40f;      // texels (= canvas units) of the faces' rounded corners
 
