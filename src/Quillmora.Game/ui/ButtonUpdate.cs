@@ -60,7 +60,13 @@ public sealed class ButtonUpdate : Behaviour
         audio?.OnSound(audio.SoundButton);
         if (IsMax)
             return;
-        int p = Prices()[LevelSkill];
+        int[] prices = Prices();
+        if ((uint)LevelSkill >= (uint)prices.Length)
+        {
+            IsMax = true;               // the list changed since the last redraw: sell nothing
+            return;
+        }
+        int p = prices[LevelSkill];
         if (GameManager.Coin < p)
         {
             ServiceCalls.ShowVideo(_onRewardUpdate);

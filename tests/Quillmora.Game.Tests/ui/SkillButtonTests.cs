@@ -131,6 +131,8 @@ public sealed class SkillButtonTests
         using GameHarness game = Start(1, 0, 5000);
         ButtonUpdate laser = CanvasManager.Instance!.Arr_ButtonUpdate[1];
         laser.data = null;
+        game.Tap(laser.GameObject);                 // pressed before any redraw: still sells nothing
+        Assert.True(laser.IsMax);
         CanvasManager.Instance.GetCoin(0);
         Assert.Equal("Max", laser.txtCoin.Value);
         game.Tap(laser.GameObject);
