@@ -27,6 +27,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly FrameTimes? _bench;
     private readonly BenchPlayer? _player;
     private readonly LocalServices? _services;
+    private readonly DesktopVibration _vibration = new(Raylib.GetTime);
 
     private DesktopApp(DesktopOptions options, string dataDir)
     {
@@ -79,6 +80,7 @@ internal sealed class DesktopApp : IDisposable
                 if (options.FromNotification is { } channel)
                     _services.Notifications.OpenedFrom(channel);
                 _ads.Source = _services.Ads;
+                PlatformServices.Vibration = _vibration;
             }
             Game.QuillmoraGame.Install();
             if (benchGame)
@@ -175,6 +177,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_bars);
             Letterbox layout = _window.Layout;
+            _renderer.CameraNudge = _vibration.Offset();
             _renderer.DrawFrame(layout);
             _ads.Draw(layout);
             frame++;

@@ -85,6 +85,7 @@ public static partial class PlatformServices
         _connectivity = new FakeConnectivityProbe();
         _review = new FakeReviewService(_dispatcher);
         _webPages = new RecordingWebPageOpener();
+        _vibration = new RecordingVibration();
         ResetLiveServices();
         _ads = new ScriptedAdNetwork();
         RunsInEditor = false;

@@ -14,6 +14,9 @@ internal static unsafe class RaylibLog
     /// <summary>Receives every line raylib logs at the level set with SetTraceLogLevel. Main thread.</summary>
     public static Action<TraceLogLevel, string>? Sink { get; set; }
 
+    /// <summary>The last line raylib logged, for a caller that needs to know whether a call it just made complained.</summary>
+    public static string? LastLine { get; set; }
+
     public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -27,6 +30,7 @@ internal static unsafe class RaylibLog
             Console.Error.WriteLine("quillmora: cannot open an OpenGL 3.3 window: " + message);
             Environment.Exit(FatalExitCode);
         }
+        LastLine = message;
         Sink?.Invoke((TraceLogLevel)level, message);
     }
 }

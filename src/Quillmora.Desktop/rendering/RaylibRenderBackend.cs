@@ -38,6 +38,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _drawWorldCanvases = _ => _interface.DrawWorld(_view);
     }
 
+    /// <summary>Where the drawn camera is nudged this frame, metres along its right and up axes (a vibration's shake).</summary>
+    public Vector2 CameraNudge { get; set; }
+
     /// <summary>Draw calls of the last drawn frame: mesh and batch draws plus interface texture switches.</summary>
     public int DrawCalls { get; private set; }
 
@@ -87,6 +90,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void DrawScene()
     {
+        // a vibration shakes only the drawn view; the game's camera, and so the aim, stay still
+        _view.Position += _view.Right * CameraNudge.X + _view.Up * CameraNudge.Y;
         _scene.Begin(_view, _lighting);
         _queue.Draw(_scene, _textures, _drawWorldCanvases);
         _scene.End();

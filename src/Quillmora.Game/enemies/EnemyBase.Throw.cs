@@ -8,6 +8,12 @@ public abstract partial class EnemyBase
     private const float ThrownCapsuleHeight = 1.6f;
     private static readonly Vector3 ThrownCapsuleCentre = new(0f, 1.2f, 0f);
 
+    /// <summary>The highlight of a held enemy, and of one charged to burst (the bomb-force skill owned and held long enough).</summary>
+    public static readonly Color HeldOutline = Color.FromHex("#ffc83d");
+    public static readonly Color ChargedOutline = Color.FromHex("#ff2d6f");
+    private const float HeldOutlineWidth = 0.04f;
+    private const float ChargedOutlineWidth = 0.075f;
+
     private Coroutine? _radiation;
 
     /// <summary>Highlights, freezes and starts holding the enemy; called by the hand on pick-up.</summary>
@@ -24,6 +30,8 @@ public abstract partial class EnemyBase
         TimeNoneIsRadiation();
         Rig.Velocity = Vector3.Zero;
         Rig.Drag = 0f;
+        outline.OutlineColor = HeldOutline;
+        outline.OutlineWidth = HeldOutlineWidth;
         outline.GetOutLine();
         Anim.SetFloat(KeySave.AnimDead, Random.Range(0, 5));
         Anim.SetBool(KeySave.AnimDie, true);
@@ -80,14 +88,24 @@ public abstract partial class EnemyBase
     private IEnumerator<Wait> timeSetForce(float timeMax)
     {
         if (TimeForce >= timeMax)
-            IsBombForoce = true;
+            Charge();
         while (IsControll && TimeForce < timeMax)
         {
             TimeForce += Time.DeltaTime;
             if (TimeForce >= timeMax)
-                IsBombForoce = true;
+                Charge();
             yield return Wait.NextFrame;
         }
+    }
+
+    // The player sees the charge: with the skill owned the highlight turns hot and thick, so a shorter hold is felt.
+    private void Charge()
+    {
+        IsBombForoce = true;
+        if (!GameManager.IsBombForce)
+            return;
+        outline.OutlineColor = ChargedOutline;
+        outline.OutlineWidth = ChargedOutlineWidth;
     }
 
     private IEnumerator<Wait> timeIsFly()

@@ -29,7 +29,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Level index from which the home-button group shows.</summary>
     private const int HomeButtonsFromLevel = 5;
     private const float ConnectivityRetrySeconds = 0.5f;
-    private const float HoldTimePerSkillLevel = -0.25f; // seconds taken off the bomb-force hold per level
 
     private Action _checkLevel = null!; // made once in Awake
 
@@ -57,7 +56,7 @@ public sealed partial class GameManager : Behaviour
     {
         LoadLevel();
         IsBombForce = Prefs.GetInt(KeySave.Skill + 0, 0) != 0;
-        MaxTimeForce = KeySave.MaxTimeForce + Prefs.GetInt(KeySave.Skill + 2, 0) * HoldTimePerSkillLevel;
+        MaxTimeForce = ButtonUpdate.HoldTime(ButtonUpdate.SavedLevel(2, SkillTables.Levels(2)));
         AudioManager.Instance?.audioMusic?.Play();
         // values activated since the boot copy reach the saved keys here
         if (Facade?.RemoteConfig is { isRemoteConfigInitialized: true })
@@ -133,6 +132,7 @@ public sealed partial class GameManager : Behaviour
     private void CheckLevel()
     {
         CountEne += 1;
+        Haptics.Kill();
         LevelManager.Instance?.CheckStage(CountEne);
         CanvasManager.Instance?.GetTxtCountEne(CountEne, TotalEne);
         if (CountEne < TotalEne || IsLevelOver || !PlayerController.Alive)

@@ -128,6 +128,7 @@ public sealed partial class PlayerController : Behaviour
             return;
         Health--;
         ShowHearts();
+        Haptics.Hit();
         if (Health > 0)
             return;
         SetHandPose(KeySave.AnimIdleHand);

@@ -2,7 +2,8 @@ namespace Quillmora.Game;
 
 /// <summary>
 /// Builds the game scene's overlay: the coin bar, level label, kill counter, hearts and replay button, the
-/// pre-play and in-play layers, and above them the win, lose and rating screens and the no-connection popup.
+/// pre-play layer with the skill cards and the settings button, the in-play layer, and above them the win,
+/// lose and rating screens, the no-connection popup and the settings panel.
 /// </summary>
 public static class HudPrefab
 {
@@ -47,10 +48,12 @@ public static class HudPrefab
         GameObject btnReplay = UiKit.Button(t, "BtnReplay", "Retry", UiKit.TopLeft, new Vector2(36f, -176f), new Vector2(220f, 160f), Palette.NavySolid, canvas.OnRePlay).GameObject;
 
         canvas.MainUI = UiKit.Group(t, "MainUI");
-        // above the hand, which fills the lower right corner
-        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 470f), new Vector2(820f, 140f), Palette.Navy, 70f);
+        // above the hand, which fills the lower right corner, and above the skill cards
+        Image hint = UiKit.Box(canvas.MainUI.Transform, "Hint", UiKit.Bottom, new Vector2(0f, 600f), new Vector2(820f, 140f), Palette.Navy, 70f);
         UiKit.Label(hint.Transform, "Text", "Press and drag to grab", 60f, UiKit.Center, Vector2.Zero, new Vector2(780f, 120f));
         GameObject groupButtonHome = UiKit.Group(canvas.MainUI.Transform, "GroupButtonHome");
+        canvas.Arr_ButtonUpdate = SkillButtonsPrefab.Build(canvas.MainUI.Transform);
+        SettingsPanelPrefab.BuildOpenButton(canvas.MainUI.Transform, canvas.OnSetting);
 
         canvas.GamePlayUI = UiKit.Group(t, "GamePlayUI");
         // a pill left of the hand: bare text is lost on the bright grass
@@ -63,6 +66,7 @@ public static class HudPrefab
         WinManager win = WinScreenPrefab.Build(t, btnReplay, coins);
         GameObject rateUs = RatePanelPrefab.Build(t);
         GameObject popup = BuildNoConnectionPopup(t);
+        canvas.Setting = SettingsPanelPrefab.Build(t);
         canvas.LoseUI = lose.GameObject;
         canvas.WinUI = win.GameObject;
 

@@ -72,7 +72,7 @@ public static class IconPictures
         return dx * dx + dy * dy <= radius * radius;
     }
 
-    private static bool InCapsule(float x, float y, float ax, float ay, float bx, float by, float radius)
+    internal static bool InCapsule(float x, float y, float ax, float ay, float bx, float by, float radius)
     {
         float abx = bx - ax, aby = by - ay;
         float t = Math.Clamp(((x - ax) * abx + (y - ay) * aby) / (abx * abx + aby * aby), 0f, 1f);
@@ -81,7 +81,7 @@ public static class IconPictures
     }
 
     // Shapes are given in [-1, 1]² with y up; texture rows run top first.
-    private static Texture Paint(int size, Color color, Func<float, float, bool> inside)
+    internal static Texture Paint(int size, Color color, Func<float, float, bool> inside)
     {
         var t = new Texture(size, size) { Name = "icon" };
         Overlay(t, color, inside);

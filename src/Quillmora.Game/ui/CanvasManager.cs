@@ -12,6 +12,7 @@ public sealed class CanvasManager : Behaviour
     public Text txtCoin = null!; // set by the scene
     public Text txtLevel = null!; // set by the scene
     public Text txtCountEnemy = null!; // set by the scene
+    public ButtonUpdate[] Arr_ButtonUpdate = [];
     public GameObject WinUI = null!; // set by the scene
     public GameObject LoseUI = null!; // set by the scene
     public GameObject MainUI = null!; // set by the scene
@@ -80,11 +81,10 @@ public sealed class CanvasManager : Behaviour
         GetTxtLevel();
     }
 
-    /// <summary>Asks every skill button to redraw itself; there are none until the skill buttons exist.</summary>
-#pragma warning disable CA1822 // an operation of the overlay that its skill buttons will hang on
     public void CheckBtnUpdateSkill()
-#pragma warning restore CA1822
     {
+        for (int i = 0; i < Arr_ButtonUpdate.Length; i++)
+            Arr_ButtonUpdate[i].SetText(i);
     }
 
     public void LoseOn()

@@ -23,6 +23,7 @@ public sealed class BombForceTests : IDisposable
         _arena.PressOn(enemy.GetComponent<SmoothMove>()!);
         _arena.StepSeconds(held);
         Assert.Equal(held >= maxTimeForce, enemy.IsBombForoce);
+        Assert.Equal(bursts ? EnemyBase.ChargedOutline : EnemyBase.HeldOutline, enemy.outline.OutlineColor);
         _arena.Release();
         Assert.Equal(held >= maxTimeForce, enemy.IsBombForoce); // the charge outlives the hold
         Vector3 diedAt = enemy.Transform.Position;
@@ -44,16 +45,19 @@ public sealed class BombForceTests : IDisposable
     public void NextPickUp_ClearsTheCharge()
     {
         GameManager.MaxTimeForce = 0.5f;
+        GameManager.IsBombForce = true;
         EnemyStickman enemy = GameHarness.SpawnStickman(new Vector3(0f, 0f, 14f));
         _arena.Step();
         enemy.OutlineShow();
         _arena.StepSeconds(0.6f);
         Assert.True(enemy.IsBombForoce);
+        Assert.Equal(EnemyBase.ChargedOutline, enemy.outline.OutlineColor);
 
         enemy.OutlineHide();
         enemy.OutlineShow();
 
         Assert.False(enemy.IsBombForoce);
+        Assert.Equal(EnemyBase.HeldOutline, enemy.outline.OutlineColor);
     }
 
     private static GameObject BloodPool()
