@@ -11,7 +11,7 @@ internal static class BaseBuildings
     public const int Stages = 5;
 
     /// <summary>Height in metres above each building's origin where its button floats (over the top stage).</summary>
-    public static readonly float[] AnchorHeights = [3.4f, 3.6f, 9.6f, 3.4f, 10.4f];
+    public static readonly float[] AnchorHeights = [4.4f, 6.3f, 9.3f, 5.4f, 12.3f];
 
     public static readonly string[] Names = ["Home", "Farm", "Keep", "Forge", "Beacon"];
 

@@ -13,7 +13,7 @@ public static class BasePrefab
     /// <summary>Each building's place on the island, metres from <see cref="Origin"/>.</summary>
     public static readonly Vector3[] Places =
     [
-        new(-1.5f, 0f, 2.5f), new(1.9f, 0f, 5.5f), new(0f, 0f, 22f), new(-3f, 0f, 12.5f), new(3.2f, 0f, 13.5f),
+        new(1.9f, 0f, 1.1f), new(-1.8f, 0f, 2.2f), new(0.6f, 0f, 24.7f), new(3.7f, 0f, 21.5f), new(-4.7f, 0f, 18.9f),
     ];
 
     /// <summary>The prices of levels 1 to 4 (entry 0 is never read).</summary>
@@ -105,12 +105,12 @@ public static class BasePrefab
         Piece(parent, "Water", Primitives.Plane(400f, 400f), new Vector3(0f, -0.6f, 120f), water);
         Piece(parent, "Sand", Primitives.Cylinder(17.5f, 0.6f, 28, MeshAxis.Y, flat: true), new Vector3(0f, -0.45f, 11f), sand);
         Piece(parent, "Grass", Primitives.Cylinder(16.5f, 0.5f, 28, MeshAxis.Y, flat: true), new Vector3(0f, -0.25f, 11f), grass);
-        Piece(parent, "Path", Primitives.Box(new Vector3(1.2f, 0.05f, 24f)), new Vector3(0f, 0.01f, 9f), path);
-        Piece(parent, "PathWest", Primitives.Box(new Vector3(3f, 0.05f, 1f)), new Vector3(-1.5f, 0.01f, 11.5f), path);
-        Piece(parent, "PathEast", Primitives.Box(new Vector3(3.2f, 0.05f, 1f)), new Vector3(1.6f, 0.01f, 12.5f), path);
+        Piece(parent, "Path", Primitives.Box(new Vector3(1.2f, 0.05f, 28f)), new Vector3(0.3f, 0.01f, 10f), path);
+        Piece(parent, "PathWest", Primitives.Box(new Vector3(3.6f, 0.05f, 1f)), new Vector3(2.1f, 0.01f, 20.3f), path);
+        Piece(parent, "PathEast", Primitives.Box(new Vector3(5f, 0.05f, 1f)), new Vector3(-2.2f, 0.01f, 17.6f), path);
         // a fixed scatter of trees and bushes around the edge, the same on every start
-        float[] treeX = [-7.5f, -8.5f, 7.8f, 9f, -10f, 10.5f, -3f, 3.2f, -9.5f, 8.2f];
-        float[] treeZ = [5f, 11f, 9f, 14f, 21f, 25f, 25f, 15f, 1f, 1.5f];
+        float[] treeX = [-7.5f, -8.5f, 7.8f, 9f, -10f, 10.5f, -3.5f, 3.8f, -9.5f, 8.2f];
+        float[] treeZ = [5f, 11f, 9f, 14f, 21f, 25f, 27f, 9f, 1f, 1.5f];
         for (int i = 0; i < treeX.Length; i++)
         {
             float h = 1.6f + (i % 3) * 0.5f;
@@ -142,8 +142,8 @@ public static class BasePrefab
         Image coinBar = UiKit.Box(t, "CoinBar", UiKit.TopLeft, new Vector2(36f, -36f), new Vector2(340f, 112f), Palette.Navy, 56f);
         UiKit.Picture(coinBar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(84f, 84f), UiSprites.Shared.Coin, Color.White);
         screen.txtCoin = UiKit.Label(coinBar.Transform, "txtCoin", "0", 60f, new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(210f, 92f), TextAlignment.MiddleLeft);
-        Image title = UiKit.Box(t, "TitleBar", UiKit.Top, new Vector2(0f, -170f), new Vector2(520f, 120f), Palette.Navy, 60f);
-        UiKit.Label(title.Transform, "Title", "My Base", 76f, UiKit.Center, Vector2.Zero, new Vector2(480f, 110f)).Color = Palette.Gold;
+        Image title = UiKit.Box(t, "TitleBar", UiKit.Top, new Vector2(0f, -36f), new Vector2(320f, 112f), Palette.Navy, 56f);
+        UiKit.Label(title.Transform, "Title", "My Base", 62f, UiKit.Center, Vector2.Zero, new Vector2(290f, 100f)).Color = Palette.Gold;
         UiKit.Button(t, "BtnClose", "X", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(160f, 160f), Palette.EnemyRed, screen.OnClose);
 
         var buttons = new ItemUpgrade[BaseBuildings.Count];
