@@ -100,6 +100,21 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void Close_IsBlockedWhileTheRouletteRuns_ThenClosesAtOnceWithoutAnInterstitial()
+    {
+        using GameHarness game = Open(coins: 500, indexHand: 0);
+        ShopManager shop = ShopManager.Instance!;
+        GameObject close = shop.GameObject.Transform.Find("BtnClose")!.GameObject;
+        game.Tap(shop.GameObject.Transform.Find("BtnBuy")!.GameObject);
+        game.Tap(close);
+        Assert.True(shop.GameObject.ActiveSelf);       // the blocker took the tap
+        game.StepSeconds(2 * 5 * ShopManager.RouletteStepSeconds + 0.1f);
+        Assert.False(shop.IsPicking);
+        game.Tap(close);
+        Assert.False(shop.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void FreeCoinsVideo_PaysOnlyWhenWatched()
     {
         using GameHarness game = Open(coins: 10, indexHand: 0);
