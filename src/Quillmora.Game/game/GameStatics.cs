@@ -27,6 +27,8 @@ public static class GameStatics
         PoolManager.Instance = null;
         AudioManager.Instance = null;
         CanvasManager.Instance = null;
+        ShopManager.Instance = null;
+        UpgrageManager.Instance = null;
         ReviewClient.ResetStatics();
         ReviewSheetView.StopListening();
         API.Instance = null;

@@ -18,11 +18,11 @@ public sealed class ClipCatalogue
         Happy = Render(SoundRecipes.WinArpeggio(1));
         Lose = Render(SoundRecipes.LosePhrase(1));
         EnemyBlood = Render(SoundRecipes.Splat(21));
-        BaseUpgrade = Render(SoundRecipes.CoinPing(3));
+        BaseUpgrade = Render(SoundRecipes.BuildUp(1));
         GetCoin = Render(SoundRecipes.CoinPing(1));
         UpgradeSkill = Render(SoundRecipes.CoinPing(2));
-        Ping = Render(SoundRecipes.Click(2));
-        PingUnlock = Render(SoundRecipes.PortalShimmer(2));
+        Ping = Render(SoundRecipes.RouletteTick(1));
+        PingUnlock = Render(SoundRecipes.UnlockChime(1));
         Rock = [Render(SoundRecipes.WoodKnock(1)), Render(SoundRecipes.WoodKnock(2)), Render(SoundRecipes.Thud(5)), Render(SoundRecipes.WoodKnock(3))];
         EnemyPortal = Render(SoundRecipes.PortalShimmer(1));
         Cut = Render(SoundRecipes.Slice(1));

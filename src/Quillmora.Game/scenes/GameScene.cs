@@ -27,6 +27,7 @@ public static class GameScene
         manager.GroupButtonHome = hud.GroupButtonHome;
         manager.PopupNotInternet = hud.PopupNotInternet;
         rig.GetComponent<PlayerController>()!.UiHealth = hud.Hearts;
+        BuildMetaScreens(hud, rig);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
@@ -34,6 +35,17 @@ public static class GameScene
         // soft and a little warm: with the ambient light a full-strength sun bleaches the lawn
         light.Color = Color.FromHex("#fff4e0");
         light.Intensity = 0.8f;
+    }
+
+    // The hand-skin shop under the overlay with its home button, and the base with its own screen.
+    private static void BuildMetaScreens(HudPrefab.Parts hud, GameObject rig)
+    {
+        CanvasManager canvas = hud.Canvas;
+        canvas.ShopUI = ShopPrefab.Build(canvas.Transform, rig.GetComponentInChildren<HandManager>(includeInactive: true)).GameObject;
+        BasePrefab.Parts basePart = BasePrefab.Build(canvas.GameObject);
+        canvas.UpgrageUI = basePart.Screen.GameObject;
+        canvas.ModelUpgrage = basePart.Models;
+        ShopPrefab.AddHomeButtons(hud.GroupButtonHome.Transform, canvas);
     }
 
     // Gold coins that rain down in front of the camera while the win screen celebrates.

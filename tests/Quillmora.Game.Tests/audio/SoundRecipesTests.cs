@@ -5,6 +5,7 @@ public sealed class SoundRecipesTests
     public static TheoryData<string> RecipeNames =>
     [
         "click", "whoosh", "thud", "wood knock", "boom", "coin ping", "portal shimmer", "win arpeggio", "lose phrase", "splat", "slice", "crack", "gas hiss",
+        "roulette tick", "unlock chime", "build up",
         "laser 0", "laser 1", "laser 2", "laser 3",
     ];
 
@@ -97,6 +98,9 @@ public sealed class SoundRecipesTests
         "slice" => SoundRecipes.Slice(),
         "crack" => SoundRecipes.Crack(),
         "gas hiss" => SoundRecipes.GasHiss(),
+        "roulette tick" => SoundRecipes.RouletteTick(),
+        "unlock chime" => SoundRecipes.UnlockChime(),
+        "build up" => SoundRecipes.BuildUp(),
         _ => SoundRecipes.LaserHum(name[^1] - '0'),
     };
 
