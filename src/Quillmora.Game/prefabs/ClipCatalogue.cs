@@ -25,6 +25,7 @@ public sealed class ClipCatalogue
         PingUnlock = Render(SoundRecipes.PortalShimmer(2));
         Rock = [Render(SoundRecipes.WoodKnock(1)), Render(SoundRecipes.WoodKnock(2)), Render(SoundRecipes.Thud(5)), Render(SoundRecipes.WoodKnock(3))];
         EnemyPortal = Render(SoundRecipes.PortalShimmer(1));
+        Hurt = Render(SoundRecipes.Hurt(1));
         Music = Synth.Render(SoundRecipes.Music());
         var hums = new AudioClip[SoundRecipes.LaserModelCount];
         for (int i = 0; i < hums.Length; i++)
@@ -50,6 +51,8 @@ public sealed class ClipCatalogue
     public AudioClip PingUnlock { get; }
     public IReadOnlyList<AudioClip> Rock { get; }
     public AudioClip EnemyPortal { get; }
+    /// <summary>The hand losing a heart.</summary>
+    public AudioClip Hurt { get; }
     /// <summary>The looping music track.</summary>
     public AudioClip Music { get; }
     /// <summary>The looping laser drones, one per laser model.</summary>
