@@ -54,6 +54,9 @@ public sealed partial class PlayerController : Behaviour
 
     private readonly List<UiHit> _uiHits = new(8);
 
+    /// <summary>Raised by <see cref="Die"/> after each heart the hand loses, the last one included.</summary>
+    public event Action? HeartLost;
+
     protected override void Awake()
     {
         Instance = this;
@@ -128,6 +131,7 @@ public sealed partial class PlayerController : Behaviour
             return;
         Health--;
         ShowHearts();
+        HeartLost?.Invoke();
         if (Health > 0)
             return;
         SetHandPose(KeySave.AnimIdleHand);

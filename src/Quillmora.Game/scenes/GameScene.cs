@@ -27,6 +27,7 @@ public static class GameScene
         manager.GroupButtonHome = hud.GroupButtonHome;
         manager.PopupNotInternet = hud.PopupNotInternet;
         rig.GetComponent<PlayerController>()!.UiHealth = hud.Hearts;
+        FeelPrefab.Build(hud, rig.GetComponent<PlayerController>()!);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);

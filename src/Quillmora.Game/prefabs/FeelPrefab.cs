@@ -1,0 +1,50 @@
+namespace Quillmora.Game;
+
+/// <summary>
+/// Adds the game-feel layer to the game scene: the camera shake, the hit flash over the overlay, and the
+/// pictures they draw with. Everything is made once here; nothing is created during play.
+/// </summary>
+public static class FeelPrefab
+{
+    /// <param name="hud">The overlay: the flash is drawn on it, its result screens wait for the win's slow motion.</param>
+    /// <param name="player">The hand rig's controller: its camera gets the shake, its hand the recoil.</param>
+    public static HitFeedback Build(HudPrefab.Parts hud, PlayerController player)
+    {
+        Transform overlay = hud.Canvas.Transform;
+        Camera camera = player.Cam.GetComponentInChildren<Camera>()!;
+        CameraShake shake = camera.GameObject.GetComponent<CameraShake>() ?? camera.GameObject.AddComponent<CameraShake>();
+
+        var flashObject = new GameObject("HitFlash", overlay);
+        flashObject.AddComponent<RectTransform>().Stretch();
+        Image flash = flashObject.AddComponent<Image>();
+        flash.Sprite = UiSprites.Shared.Edge;
+        flash.Color = Palette.EnemyRed with { A = 0f };
+        flash.RaycastTarget = false;
+        flashObject.SetActive(false);
+
+        HitFeedback feedback = overlay.GameObject.AddComponent<HitFeedback>();
+        feedback.flash = flash;
+        feedback.shake = shake;
+        feedback.hand = player.Hand.Transform;
+
+        WinSlowMotion slow = overlay.GameObject.AddComponent<WinSlowMotion>();
+        slow.overlays = [hud.Win.GameObject, hud.RateUs];
+        return feedback;
+    }
+
+    /// <summary>A white frame that fades to clear towards the centre, for edge flashes.</summary>
+    public static Texture EdgeGlow(int size)
+    {
+        var texture = new Texture(size, size) { Name = "EdgeGlow", Wrap = TextureWrap.Clamp };
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs((x + 0.5f - half) / half), dy = MathF.Abs((y + 0.5f - half) / half);
+                float r = MathF.Sqrt(MathF.Sqrt(dx * dx * dx * dx + dy * dy * dy * dy));   // a rounded square
+                float a = Math.Clamp((r - 0.62f) / 0.38f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        return texture;
+    }
+}
