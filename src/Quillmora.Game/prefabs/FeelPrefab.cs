@@ -29,7 +29,44 @@ public static class FeelPrefab
 
         WinSlowMotion slow = overlay.GameObject.AddComponent<WinSlowMotion>();
         slow.overlays = [hud.Win.GameObject, hud.RateUs];
+
+        BuildAimGuide();
+        BuildAimToggle(hud.Canvas.MainUI.Transform);
         return feedback;
+    }
+
+    /// <summary>The aim guide: an arc and a landing ring, hidden until the hand holds something.</summary>
+    public static AimGuide BuildAimGuide()
+    {
+        var root = new GameObject("AimGuide");
+        var arcObject = new GameObject("Arc", root.Transform);
+        LineRenderer arc = arcObject.AddComponent<LineRenderer>();
+        arc.SharedMaterial = new Material("AimArc", Color.White, MaterialMode.Transparent);
+        arc.StartWidth = 0.14f;
+        arc.EndWidth = 0.1f;
+        arc.StartColor = Color.White.WithAlpha(0.05f);      // faint at the hand, firmer where it comes down
+        arc.EndColor = Color.White.WithAlpha(0.55f);
+        arc.UseWorldSpace = true;
+        var ringObject = new GameObject("Ring", root.Transform);
+        LineRenderer ring = ringObject.AddComponent<LineRenderer>();
+        ring.SharedMaterial = new Material("AimRing", Color.White, MaterialMode.Transparent);
+        ring.SetWidth(0.12f);
+        ring.StartColor = ring.EndColor = Palette.Gold.WithAlpha(0.9f);
+        ring.Loop = true;
+        ring.UseWorldSpace = true;
+        AimGuide guide = root.AddComponent<AimGuide>();
+        guide.arc = arc;
+        guide.ring = ring;
+        return guide;
+    }
+
+    private static void BuildAimToggle(Transform preplay)
+    {
+        AimGuideToggle toggle = null!;
+        Button button = UiKit.Button(preplay, "BtnAimGuide", "Aim guide: on", UiKit.TopLeft, new Vector2(36f, -372f), new Vector2(340f, 110f),
+            Palette.NavySolid, () => toggle.Toggle());
+        toggle = button.GameObject.AddComponent<AimGuideToggle>();
+        toggle.caption = UiKit.CaptionOf(button);
     }
 
     /// <summary>A white frame that fades to clear towards the centre, for edge flashes.</summary>
