@@ -6,6 +6,8 @@ namespace Quillmora.Game;
 /// </summary>
 public static class FeelPrefab
 {
+    public const int ImpactBurstCount = 6;
+
     /// <param name="hud">The overlay: the flash is drawn on it, its result screens wait for the win's slow motion.</param>
     /// <param name="player">The hand rig's controller: its camera gets the shake, its hand the recoil.</param>
     public static HitFeedback Build(HudPrefab.Parts hud, PlayerController player)
@@ -30,9 +32,28 @@ public static class FeelPrefab
         WinSlowMotion slow = overlay.GameObject.AddComponent<WinSlowMotion>();
         slow.overlays = [hud.Win.GameObject, hud.RateUs];
 
+        BuildImpacts(overlay, shake);
         BuildAimGuide();
         BuildAimToggle(hud.Canvas.MainUI.Transform);
         return feedback;
+    }
+
+    private static void BuildImpacts(Transform overlay, CameraShake shake)
+    {
+        var holder = new GameObject("ImpactBursts");
+        var bursts = new GameObject[ImpactBurstCount];
+        for (int i = 0; i < bursts.Length; i++)
+            bursts[i] = EffectPrefabs.ImpactBurst("ImpactBurst " + i, holder.Transform);
+        Text combo = UiKit.Label(overlay, "Combo", "Double!", 110f, UiKit.Center, new Vector2(0f, 380f), new Vector2(900f, 160f));
+        combo.Color = Palette.Gold;
+        combo.Effect = TextEffect.Outline;                 // gold alone melts into a bright sky
+        combo.EffectColor = Palette.NavySolid;
+        combo.EffectDistance = new Vector2(5f, -5f);
+        combo.GameObject.SetActive(false);
+        ImpactFeedback impacts = overlay.GameObject.AddComponent<ImpactFeedback>();
+        impacts.bursts = bursts;
+        impacts.shake = shake;
+        impacts.combo = combo;
     }
 
     /// <summary>The aim guide: an arc and a landing ring, hidden until the hand holds something.</summary>

@@ -87,5 +87,48 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(Vector3.One, win.Transform.LocalScale);
     }
 
+    [Fact]
+    public void ThrownWalker_StrikingAnother_BurstsAndShakesWhereItHits_AndTwoQuickKillsMakeACombo()
+    {
+        ImpactFeedback impacts = CanvasManager.Instance!.GetComponent<ImpactFeedback>()!;
+        GameObject[] walkers = TestLevels.Members(0);
+        EnemyBase thrown = walkers[0].GetComponent<EnemyBase>()!, struck = walkers[1].GetComponent<EnemyBase>()!;
+        _game.StepSeconds(0.2f);
+        // the first walker is flung sideways into the second, as a throw leaves it: a live missile in flight
+        struck.Rig.Position = new Vector3(0f, 0f, 6f);                 // within the throw range of the origin
+        thrown.Rig.Position = struck.Rig.Position + new Vector3(-3f, 0f, 0f);
+        thrown.OutlineShow();
+        thrown.GetThrow(thrown.Rig.Position + new Vector3(-10f, 1f, -30f));
+        thrown.Rig.UseGravity = false;
+        thrown.Rig.Velocity = new Vector3(30f, 0f, 0f);
+
+        _game.RunUntil(() => !struck.Alive, maxSeconds: 1f);
+        _game.Step();
+
+        Assert.True(impacts.BurstCount >= 1, "a burst where the thrown body struck");
+        GameObject burst = Array.Find(impacts.bursts, b => b.ActiveSelf)!;
+        Assert.True(Vector3.Distance(burst.Transform.Position, struck.Transform.Position) < 2.5f, $"burst at {burst.Transform.Position}");
+        Assert.True(Shake.Remaining > 0f);
+        Assert.False(thrown.Alive);
+        Assert.Equal(2, impacts.Chain);
+        Assert.True(impacts.combo.GameObject.ActiveSelf);
+        Assert.Equal("Double!", impacts.combo.Value);
+    }
+
+    [Fact]
+    public void KillsFarApart_MakeNoCombo()
+    {
+        ImpactFeedback impacts = CanvasManager.Instance!.GetComponent<ImpactFeedback>()!;
+        GameObject[] walkers = TestLevels.Members(0);
+        walkers[0].GetComponent<EnemyBase>()!.Die();
+        _game.StepSeconds(ImpactFeedback.ComboWindow + 0.1f);
+        walkers[1].GetComponent<EnemyBase>()!.Die();
+        _game.Step();
+
+        Assert.Equal(1, impacts.Chain);
+        Assert.False(impacts.combo.GameObject.ActiveSelf);
+        Assert.Equal(0, impacts.BurstCount);
+    }
+
     public void Dispose() => _game.Dispose();
 }
