@@ -7,6 +7,7 @@ namespace Quillmora.Game;
 public static class FeelPrefab
 {
     public const int ImpactBurstCount = 6;
+    public const int CoinFlyerCount = 8;
 
     /// <param name="hud">The overlay: the flash is drawn on it, its result screens wait for the win's slow motion.</param>
     /// <param name="player">The hand rig's controller: its camera gets the shake, its hand the recoil.</param>
@@ -33,9 +34,42 @@ public static class FeelPrefab
         slow.overlays = [hud.Win.GameObject, hud.RateUs];
 
         BuildImpacts(overlay, shake);
+        BuildCoinCounter(hud.Canvas);
         BuildAimGuide();
         BuildAimToggle(hud.Canvas.MainUI.Transform);
         return feedback;
+    }
+
+    private static void BuildCoinCounter(CanvasManager canvas)
+    {
+        Text balance = canvas.txtCoin;
+        Transform bar = balance.Transform.Parent!;
+        RectTransform balanceRect = balance.RectTransform;
+        var shownObject = new GameObject("txtCoinShown", bar);
+        shownObject.AddComponent<RectTransform>().Place(balanceRect.AnchorMin, balanceRect.Pivot, balanceRect.AnchoredPosition, balanceRect.SizeDelta);
+        Text shown = shownObject.AddComponent<Text>();
+        shown.FontSize = balance.FontSize;
+        shown.Alignment = balance.Alignment;
+        shown.Color = balance.Color;
+        shown.Effect = balance.Effect;
+        shown.EffectColor = balance.EffectColor;
+        shown.EffectDistance = balance.EffectDistance;
+        shown.RaycastTarget = false;
+        shownObject.SetActive(false);
+
+        var flyers = new Image[CoinFlyerCount];
+        for (int i = 0; i < flyers.Length; i++)
+        {
+            Image flyer = UiKit.Picture(canvas.Transform, "CoinFlyer " + i, Vector2.Zero, Vector2.Zero, new Vector2(84f, 84f), UiSprites.Shared.Coin, Color.White);
+            flyer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            flyer.GameObject.SetActive(false);
+            flyers[i] = flyer;
+        }
+        CoinCounter counter = canvas.GameObject.AddComponent<CoinCounter>();
+        counter.balance = balance;
+        counter.shown = shown;
+        counter.icon = bar.Find("CoinIcon")!.GameObject.GetComponent<RectTransform>()!;
+        counter.flyers = flyers;
     }
 
     private static void BuildImpacts(Transform overlay, CameraShake shake)

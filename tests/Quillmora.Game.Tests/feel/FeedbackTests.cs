@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillmora.Game.Tests.Feel;
 
 public sealed class FeedbackTests : IDisposable
@@ -128,6 +130,33 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(1, impacts.Chain);
         Assert.False(impacts.combo.GameObject.ActiveSelf);
         Assert.Equal(0, impacts.BurstCount);
+    }
+
+    [Fact]
+    public void CollectedCoin_FliesToTheCounter_WhichThenCountsUp_WhileTheBalanceLabelStaysTrue()
+    {
+        CanvasManager canvas = CanvasManager.Instance!;
+        CoinCounter counter = canvas.GetComponent<CoinCounter>()!;
+        int before = GameManager.Coin;
+        GameObject walker = TestLevels.Members(0)[0];
+        GameObject coin = GameObject.Instantiate(PropPrefabs.CreateCoin(), walker.Transform.Position, Quaternion.Identity);
+
+        _game.RunUntil(() => !coin.ActiveSelf, maxSeconds: 1f);
+
+        Assert.Equal((before + 5).ToString(CultureInfo.InvariantCulture), canvas.txtCoin.Value);
+        Assert.Equal(1, counter.InFlight);
+        Assert.Equal(before, counter.Displayed);                    // the number waits for the coin to arrive
+        Assert.True(Array.Exists(counter.flyers, f => f.GameObject.ActiveSelf));
+
+        _game.StepSeconds(CoinCounter.FlightSeconds);
+        Assert.Equal(0, counter.InFlight);
+        int shownAfterArrival = counter.Displayed;
+        _game.StepSeconds(1f);
+
+        Assert.InRange(shownAfterArrival, before, before + 4);      // counting, not jumping
+        Assert.Equal(before + 5, counter.Displayed);
+        Assert.Equal(1f, canvas.txtCoin.Color.A);                   // the true label is back once the count ends
+        Assert.False(counter.shown.GameObject.ActiveSelf);
     }
 
     public void Dispose() => _game.Dispose();
