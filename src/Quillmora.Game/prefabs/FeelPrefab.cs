@@ -35,6 +35,11 @@ public static class FeelPrefab
 
         BuildImpacts(overlay, shake);
         BuildCoinCounter(hud.Canvas);
+        hud.Win.Confetti?.AddComponent<ConfettiFall>();
+        PanelRateUs rate = hud.RateUs.GetComponent<PanelRateUs>()!;
+        ThankYouAfterSubmit thanks = rate.textThankYou.AddComponent<ThankYouAfterSubmit>();
+        thanks.text = rate.textThankYou.GetComponent<Text>()!;
+        thanks.submit = rate.buttonSubmit;
         BuildAimGuide();
         BuildAimToggle(hud.Canvas.MainUI.Transform);
         return feedback;

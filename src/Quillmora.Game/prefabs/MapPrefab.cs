@@ -17,7 +17,9 @@ public static class MapPrefab
 
     /// <summary>Extent of the walkable top (y = 0), world metres.</summary>
     public const float HalfWidth = 12f;
-    public const float NearZ = -5f;
+    // in front of the camera (z = -4.75, yawed at most 6.5 degrees): the death move lowers it below the top,
+    // which must then look at the island's front face, not at the ground slab from inside
+    public const float NearZ = -4.3f;
     public const float FarZ = 41f;
 
     private const int Stripes = 9;
