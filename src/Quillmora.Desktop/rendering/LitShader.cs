@@ -15,6 +15,8 @@ internal sealed class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector4 _lastRim = new(float.NaN);
+    private float _lastFogAmount = float.NaN;
+    private readonly int _fogAmount;
 
     public LitShader()
     {
@@ -29,6 +31,7 @@ internal sealed class LitShader : IDisposable
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _fogAmount = Raylib.GetShaderLocation(Shader, "fogAmount");
         _rim = Raylib.GetShaderLocation(Shader, "rim");
         _pointLights = Raylib.GetShaderLocation(Shader, "pointLights");
         _pointColors = Raylib.GetShaderLocation(Shader, "pointColors");
@@ -62,8 +65,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw values; unchanged ones are not sent again.</summary>
-    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim)
+    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim, float fogAmount = 1f)
     {
+        if (fogAmount != _lastFogAmount)
+        {
+            _lastFogAmount = fogAmount;
+            Raylib.SetShaderValue(Shader, _fogAmount, fogAmount, ShaderUniformDataType.Float);
+        }
         if (uvTransform != _lastUv)
         {
             _lastUv = uvTransform;

@@ -10,6 +10,9 @@ public static class EnemyPrefabs
     /// <summary>Resource path of the death material.</summary>
     public const string DieMaterialPath = "Materials/Die";
 
+    /// <summary>Share of the fog over a living enemy's materials.</summary>
+    public const float EnemyFog = 0.35f;
+
     private const float CapsuleRadius = 0.3f;
     private const float CapsuleHeight = 1.8f;
     private const float RootMass = 60f;
@@ -73,8 +76,9 @@ public static class EnemyPrefabs
         animator.Controller = controller ?? EnemyAnimations.Create();
         root.AddComponent<Outline>();
 
-        Material body = heavy ? new Material("Heavy", BodyColors.HeavyRed) : new Material("Stickman", BodyColors.EnemyRed);
-        var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin);
+        // living enemies keep most of their colour through the fog: far ones must still read as a threat
+        Material body = heavy ? new Material("Heavy", BodyColors.HeavyRed) { FogAmount = EnemyFog } : new Material("Stickman", BodyColors.EnemyRed) { FogAmount = EnemyFog };
+        var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin) { FogAmount = EnemyFog };
         GameObject grabPoint = StickFigure.Build(root, body, accent, heavy ? 1.25f : 1f, root.Layer);
         if (heavy)
             AddHelmet(root);
@@ -93,7 +97,7 @@ public static class EnemyPrefabs
         Transform head = root.Transform.Find(StickFigure.Head)!;
         var skin = root.GetComponent<SkinnedMeshRenderer>()!;
         Material?[] materials = skin.SharedMaterials;
-        skin.SharedMaterials = [materials[0], materials[1], new Material("Helmet", BodyColors.Helmet)];
+        skin.SharedMaterials = [materials[0], materials[1], new Material("Helmet", BodyColors.Helmet) { FogAmount = EnemyFog }];
         Mesh dome = Primitives.Sphere(0.19f, 10, 6, flat: true);
         skin.AddPart(new SkinnedMeshPart(head, dome, 2, Matrix4x4.CreateScale(1f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, 0.22f, 0f)));
         Mesh brim = Primitives.Cylinder(0.22f, 0.04f, 12, MeshAxis.Y, flat: true);
