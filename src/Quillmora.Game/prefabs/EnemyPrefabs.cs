@@ -59,6 +59,7 @@ public static class EnemyPrefabs
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
         GameObject grabPoint = AddFigure(root, heavy, controller);
+        BlobShadow.Attach(root, BlobShadow.NewMaterial(), Primitives.Plane(1f, 1f), heavy ? 1.7f : 1.4f, root.Transform.Find(StickFigure.Hips));
         SmoothMove follower = root.AddComponent<SmoothMove>();
         follower.PointA = grabPoint;
         return root;

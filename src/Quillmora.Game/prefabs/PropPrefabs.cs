@@ -103,6 +103,7 @@ public static class PropPrefabs
         root.AddComponent<Outline>();
         root.AddComponent<SmoothMove>();
         root.AddComponent<T>();
+        BlobShadow.Attach(root, BlobShadow.NewMaterial(), Primitives.Plane(1f, 1f), 1.1f);
         return root;
     }
 
