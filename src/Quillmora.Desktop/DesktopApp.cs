@@ -24,6 +24,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
     private readonly LocalServices? _services;
+    private readonly InputPump _pump = new();
 
     private DesktopApp(DesktopOptions options, string dataDir)
     {
@@ -38,7 +39,7 @@ internal sealed class DesktopApp : IDisposable
 
         var preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName));
         preferences.Load();
-        _runtime = new EngineRuntime(new RaylibInputSource(_window)) { Preferences = preferences };
+        _runtime = new EngineRuntime(new RaylibInputSource(_window, _pump)) { Preferences = preferences };
         Engine.Random.InitState(options.Seed);
         Text.Measurer = _font;
         RenderWorld.Current.Backend = _renderer;
@@ -122,7 +123,8 @@ internal sealed class DesktopApp : IDisposable
         {
             // closing the window still draws one more frame, so --screenshot keeps the last picture
             bool closing = DesktopWindow.ShouldClose;
-            _window.BeginFrame();
+            double frameStart = Raylib.GetTime();
+            _window.BeginFrame(_pump);
             _screenshots.KeepRaylibShot();
             // a minimised window is the desktop's "app in the background": tell the game, which saves
             bool minimised = Raylib.IsWindowMinimized();
@@ -132,10 +134,7 @@ internal sealed class DesktopApp : IDisposable
                 _runtime.SetPaused(paused);
             }
             if (Time.TargetFrameRate != cap && _bench is null)
-            {
                 cap = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(cap, 0));
-            }
             double start = Raylib.GetTime();
             _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
             double engineDone = Raylib.GetTime();
@@ -148,8 +147,14 @@ internal sealed class DesktopApp : IDisposable
             bool lastFrame = closing || (limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
+            if (_pump.F12 && !Raylib.IsKeyPressed(KeyboardKey.F12))
+                _screenshots.CaptureTap(layout);
             double submitted = Raylib.GetTime();
+            _pump.Take();
             Raylib.EndDrawing();
+            _pump.Record();
+            if (cap > 0 && _bench is null)
+                _pump.WaitUntil(frameStart + 1.0 / cap);
 
             double now = Raylib.GetTime();
             _bench?.Add(now - last, engineDone - start, submitted - engineDone, _renderer.DrawCalls);

@@ -69,6 +69,17 @@ internal sealed class Screenshots
         return ok;
     }
 
+    /// <summary>
+    /// Saves the frame being drawn for an F12 tap that raylib's own check missed (it only sees a key held at
+    /// the start of the frame). Call before <c>EndDrawing</c>.
+    /// </summary>
+    public void CaptureTap(in Letterbox layout)
+    {
+        string target = NextFreeName();
+        if (Capture(layout, target))
+            Log.Info("screenshot saved: " + target);
+    }
+
     private string NextFreeName()
     {
         for (int n = 1; ; n++)
