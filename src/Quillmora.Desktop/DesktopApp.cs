@@ -54,6 +54,7 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
+            _ = CodeWarmup.Start(typeof(EngineRuntime).Assembly, typeof(Game.GameStatics).Assembly, typeof(DesktopApp).Assembly);
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
             _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
