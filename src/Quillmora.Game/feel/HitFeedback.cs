@@ -10,7 +10,7 @@ public sealed class HitFeedback : Behaviour
     public const float FlashSeconds = 0.45f;
     public const float ShakeMetres = 0.22f;
     public const float ShakeSeconds = 0.3f;
-    private const float FlashAlpha = 0.75f;
+    private const float FlashAlpha = 0.95f;
     private const float WarningAlpha = 0.22f;
     private const float WarningRate = 5f;          // radians per second of the low-heart pulse
     private const float RecoilSeconds = 0.25f;

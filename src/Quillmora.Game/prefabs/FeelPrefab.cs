@@ -21,7 +21,7 @@ public static class FeelPrefab
         flashObject.AddComponent<RectTransform>().Stretch();
         Image flash = flashObject.AddComponent<Image>();
         flash.Sprite = UiSprites.Shared.Edge;
-        flash.Color = Palette.EnemyRed with { A = 0f };
+        flash.Color = new Color(1f, 0.1f, 0.08f, 0f);     // a pure red: the palette's red turns pink when thin
         flash.RaycastTarget = false;
         flashObject.SetActive(false);
 
@@ -139,7 +139,7 @@ public static class FeelPrefab
             {
                 float dx = MathF.Abs((x + 0.5f - half) / half), dy = MathF.Abs((y + 0.5f - half) / half);
                 float r = MathF.Sqrt(MathF.Sqrt(dx * dx * dx * dx + dy * dy * dy * dy));   // a rounded square
-                float a = Math.Clamp((r - 0.62f) / 0.38f, 0f, 1f);
+                float a = Math.Clamp((r - 0.5f) / 0.45f, 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
             }
         return texture;
