@@ -13,7 +13,7 @@ public sealed class AimGuide : Behaviour
     public const int RingPoints = 24;
     public const float GroundHeight = 0f;
     private const float MaxFlightSeconds = 1.6f;   // beyond this the arc has left the field anyway
-    private const float RingRadius = 0.75f;
+    private const float RingRadius = 1f;
     private const float RingLift = 0.04f;          // above the ground, against z-fighting
 
     public LineRenderer arc = null!;               // set by the prefab

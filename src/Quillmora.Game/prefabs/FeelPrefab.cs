@@ -102,15 +102,15 @@ public static class FeelPrefab
         var arcObject = new GameObject("Arc", root.Transform);
         LineRenderer arc = arcObject.AddComponent<LineRenderer>();
         arc.SharedMaterial = new Material("AimArc", Color.White, MaterialMode.Transparent);
-        arc.StartWidth = 0.14f;
-        arc.EndWidth = 0.1f;
-        arc.StartColor = Color.White.WithAlpha(0.05f);      // faint at the hand, firmer where it comes down
-        arc.EndColor = Color.White.WithAlpha(0.55f);
+        arc.StartWidth = 0.16f;
+        arc.EndWidth = 0.22f;                                // far away it must still be seen
+        arc.StartColor = Color.White.WithAlpha(0.2f);       // faint at the hand, firmer where it comes down
+        arc.EndColor = Color.White.WithAlpha(0.75f);
         arc.UseWorldSpace = true;
         var ringObject = new GameObject("Ring", root.Transform);
         LineRenderer ring = ringObject.AddComponent<LineRenderer>();
         ring.SharedMaterial = new Material("AimRing", Color.White, MaterialMode.Transparent);
-        ring.SetWidth(0.12f);
+        ring.SetWidth(0.22f);
         ring.StartColor = ring.EndColor = Palette.Gold.WithAlpha(0.9f);
         ring.Loop = true;
         ring.UseWorldSpace = true;
