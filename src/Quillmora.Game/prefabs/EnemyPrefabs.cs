@@ -88,6 +88,7 @@ public static class EnemyPrefabs
 
     private static void Configure(EnemyBase enemy, GameObject root)
     {
+        root.AddComponent<LimpFlight>();
         enemy.skin = root.GetComponent<SkinnedMeshRenderer>()!;
         enemy.IndexMaterialDie = StickFigure.BodySlot;
         enemy.typeMove = typeMove.True;

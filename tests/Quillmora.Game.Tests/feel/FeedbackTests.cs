@@ -104,6 +104,8 @@ public sealed class FeedbackTests : IDisposable
         thrown.Rig.UseGravity = false;
         thrown.Rig.Velocity = new Vector3(30f, 0f, 0f);
 
+        _game.Step();
+        Assert.True(thrown.Anim.GetBool(EnemyAnimations.Flying), "a thrown walker flies limp");
         _game.RunUntil(() => !struck.Alive, maxSeconds: 1f);
         _game.Step();
 
@@ -112,6 +114,7 @@ public sealed class FeedbackTests : IDisposable
         Assert.True(Vector3.Distance(burst.Transform.Position, struck.Transform.Position) < 2.5f, $"burst at {burst.Transform.Position}");
         Assert.True(Shake.Remaining > 0f);
         Assert.False(thrown.Alive);
+        Assert.False(thrown.Anim.GetBool(EnemyAnimations.Flying));   // dead: the ragdoll has it now
         Assert.Equal(2, impacts.Chain);
         Assert.True(impacts.combo.GameObject.ActiveSelf);
         Assert.Equal("Double!", impacts.combo.Value);
