@@ -126,7 +126,6 @@ internal sealed class DesktopApp : IDisposable
             bool closing = DesktopWindow.ShouldClose;
             double frameStart = Raylib.GetTime();
             _window.BeginFrame(_pump);
-            _screenshots.KeepRaylibShot();
             // a minimised window is the desktop's "app in the background": tell the game, which saves
             bool minimised = Raylib.IsWindowMinimized();
             if (minimised != paused)
@@ -148,11 +147,15 @@ internal sealed class DesktopApp : IDisposable
             bool lastFrame = closing || (limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
-            if (_pump.F12 && !Raylib.IsKeyPressed(KeyboardKey.F12))
+            // raylib saves its own picture for an F12 it sees pressed now; the pump's taps it missed are ours
+            bool raylibShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (_pump.F12 && !raylibShot)
                 _screenshots.CaptureTap(layout);
             double submitted = Raylib.GetTime();
             _pump.Take();
             Raylib.EndDrawing();
+            if (raylibShot || Raylib.IsKeyPressed(KeyboardKey.F12))   // raylib checks around its own poll
+                _screenshots.KeepRaylibShots();
             _pump.Record();
             if (cap > 0 && _bench is null)
                 _pump.WaitUntil(frameStart + 1.0 / cap);

@@ -12,8 +12,6 @@ namespace Quillmora.Desktop;
 /// </summary>
 internal sealed class Screenshots
 {
-    private int _raylibShots;
-
     public Screenshots(string folder)
     {
         Folder = folder;
@@ -24,34 +22,26 @@ internal sealed class Screenshots
     public string Folder { get; }
 
     /// <summary>
-    /// Call at the start of each frame: when F12 went down, raylib saved the previous frame at the
-    /// end of it as screenshotNNN.png (NNN counting its shots this run); give it a lasting name.
+    /// Gives the pictures raylib saved for F12 in this frame (into the working folder, which is this one) the
+    /// game's names. Call after <c>EndDrawing</c> of a frame in which raylib saw F12 pressed.
     /// </summary>
-    public void KeepRaylibShot()
+    public void KeepRaylibShots()
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12) || ctrl)
-            return;
-        string source = Path.Combine(Folder, "screenshot" + _raylibShots.ToString("D3", CultureInfo.InvariantCulture) + ".png");
-        _raylibShots++;
-        if (!File.Exists(source))
-            return;
-        string target = NextFreeName();
-        try
+        foreach (string source in Directory.GetFiles(Folder, "screenshot*.png"))
         {
-            File.Move(source, target);
-            Log.Info("screenshot saved: " + target);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+            string target = NextFreeName();
+            try
+            {
+                File.Move(source, target);
+                Log.Info("screenshot saved: " + target);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+            }
         }
     }
 
-    /// <summary>
-    /// Reads the canvas part of the framebuffer and writes it as PNG. Call before EndDrawing,
-    /// once everything is drawn. Returns false when the file could not be written.
-    /// </summary>
     public static unsafe bool Capture(in Letterbox layout, string path)
     {
         Rlgl.DrawRenderBatchActive();
