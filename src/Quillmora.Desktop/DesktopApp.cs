@@ -28,6 +28,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly BenchPlayer? _player;
     private readonly LocalServices? _services;
     private readonly DesktopVibration _vibration = new(Raylib.GetTime);
+    private readonly InputPump _pump = new();
 
     private DesktopApp(DesktopOptions options, string dataDir)
     {
@@ -43,7 +44,7 @@ internal sealed class DesktopApp : IDisposable
 
         bool benchGame = options.Bench && !options.Demo;
         ScriptedInput? scripted = benchGame ? new ScriptedInput() : null;
-        _input = new RaylibInputSource(_window);
+        _input = new RaylibInputSource(_window, _pump);
         _runtime = new EngineRuntime(scripted ?? (IInputSource)_input);
         if (benchGame)
         {
@@ -70,6 +71,7 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
+            _ = CodeWarmup.Start(typeof(EngineRuntime).Assembly, typeof(Game.GameStatics).Assembly, typeof(DesktopApp).Assembly);
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
             // a bench keeps the stand-ins, which are always online and show no adverts or review sheets
@@ -156,8 +158,8 @@ internal sealed class DesktopApp : IDisposable
         {
             // closing the window still draws one more frame, so --screenshot keeps the last picture
             bool closing = DesktopWindow.ShouldClose;
-            _window.BeginFrame();
-            _screenshots.KeepRaylibShot();
+            double frameStart = Raylib.GetTime();
+            _window.BeginFrame(_pump);
             // a minimised window is the desktop's "app in the background": tell the game, which saves
             bool minimised = Raylib.IsWindowMinimized();
             if (minimised != paused)
@@ -184,8 +186,18 @@ internal sealed class DesktopApp : IDisposable
             bool lastFrame = closing || (_bench is not null ? _bench.IsFull : limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
+            // raylib saves its own picture for an F12 it sees pressed now; the pump's taps it missed are ours
+            bool raylibShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (_pump.F12 && !raylibShot)
+                _screenshots.CaptureTap(layout);
             double submitted = Raylib.GetTime();
+            _pump.Take();
             Raylib.EndDrawing();
+            if (raylibShot || Raylib.IsKeyPressed(KeyboardKey.F12))   // raylib checks around its own poll
+                _screenshots.KeepRaylibShots();
+            _pump.Record();
+            if (cap > 0 && _bench is null)
+                _pump.WaitUntil(frameStart + 1.0 / cap);
 
             double now = Raylib.GetTime();
             // a bench of the game counts from the moment its level is in place, not through the boot

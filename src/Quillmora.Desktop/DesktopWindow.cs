@@ -31,7 +31,7 @@ internal sealed class DesktopWindow : IDisposable
         _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (options.Fullscreen && !options.Bench)
             ToggleFullscreen();
-        Raylib.SetTargetFPS(options.Bench ? 0 : options.Fps);
+        Raylib.SetTargetFPS(0);                       // the app paces frames itself, polling input while it waits
         Layout = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
@@ -43,10 +43,10 @@ internal sealed class DesktopWindow : IDisposable
     public static bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Call at the start of each frame: follows resizes and the full-screen shortcuts.</summary>
-    public void BeginFrame()
+    public void BeginFrame(InputPump pump)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (pump.F11 || Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w != Layout.WindowWidth || h != Layout.WindowHeight)

@@ -8,7 +8,9 @@ public sealed partial class LocalServices : IAsyncDisposable
         SessionId = Guid.NewGuid().ToString("N");
         Analytics = new LocalAnalytics(dataFolder, SessionId, dispatcher, settings.AnalyticsEnabled);
         Attribution = new LocalAttribution(dataFolder, SessionId, settings.AnalyticsEnabled);
-        Connectivity = new DnsConnectivityProbe(settings.ConnectivityHost, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds), resolve);
+        Connectivity = settings.ConnectivityTarget is { } host
+            ? new DnsConnectivityProbe(host, TimeSpan.FromSeconds(settings.ConnectivityTimeoutSeconds), resolve)
+            : new LocalConnectivityProbe();
         Review = new LocalReviewService(dataFolder, SessionId, dispatcher);
         WebPages = new SystemWebPageOpener();
         RemoteConfig = new LocalRemoteConfig(dataFolder, settings.RemoteConfigSource, TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds), dispatcher);
@@ -25,8 +27,8 @@ public sealed partial class LocalServices : IAsyncDisposable
     /// <summary>Events to <c>attribution.jsonl</c> in the data folder.</summary>
     public LocalAttribution Attribution { get; }
 
-    /// <summary>Resolves the settings' connectivity host in the background.</summary>
-    public DnsConnectivityProbe Connectivity { get; }
+    /// <summary>Resolves the host the configured services need in the background; always connected when all are local.</summary>
+    public IConnectivityProbe Connectivity { get; }
 
     /// <summary>Review sheets for the interface to draw; outcomes to <c>reviews.jsonl</c>.</summary>
     public LocalReviewService Review { get; }

@@ -6,15 +6,21 @@ namespace Quillmora.Desktop;
 
 /// <summary>
 /// Reads the mouse, touches and keys from raylib once per frame and hands them to the engine in
-/// logical canvas coordinates (origin bottom left, y up). Esc is the game's "back". Main thread.
+/// logical canvas coordinates (origin bottom left, y up), with the presses the <see cref="InputPump"/>
+/// counted between frames. Esc is the game's "back". Main thread.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly MouseButton[] _buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly DesktopWindow _window;
+    private readonly InputPump _pump;
 
-    public RaylibInputSource(DesktopWindow window) => _window = window;
+    public RaylibInputSource(DesktopWindow window, InputPump pump)
+    {
+        _window = window;
+        _pump = pump;
+    }
 
     /// <summary>While set, the game sees no buttons, touches, back key or scroll (an advert has the pointer).</summary>
     public bool IsBlocked { get; set; }
@@ -38,8 +44,7 @@ internal sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < _buttons.Length; i++)
         {
             raw.MouseHeld[i] = Raylib.IsMouseButtonDown(_buttons[i]);
-            if (Raylib.IsMouseButtonPressed(_buttons[i]))
-                raw.MousePresses[i]++;
+            raw.MousePresses[i] += _pump.Presses[i];
         }
         raw.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
@@ -48,11 +53,8 @@ internal sealed class RaylibInputSource : IInputSource
             Vector2 p = layout.WindowToLogical(Raylib.GetTouchPosition(i));
             raw.Touches.Add((Raylib.GetTouchPointId(i), p));
         }
-        // the key queue keeps a tap shorter than a frame, which the key state misses
-        bool back = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            back |= key == (int)KeyboardKey.Escape;
-        raw.Back = back;
+        // the pump kept taps shorter than a frame, which the key state misses
+        raw.Back = _pump.Escape || Raylib.IsKeyPressed(KeyboardKey.Escape);
         raw.Scroll = Raylib.GetMouseWheelMove();
     }
 }

@@ -16,6 +16,8 @@ internal sealed class LitShader : IDisposable
     private float _lastUnlit = float.NaN;
     private Vector4 _lastRim = new(float.NaN);
     private float _lastFlat = float.NaN;
+    private float _lastFogAmount = float.NaN;
+    private readonly int _fogAmount;
 
     public LitShader()
     {
@@ -30,6 +32,7 @@ internal sealed class LitShader : IDisposable
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _fogAmount = Raylib.GetShaderLocation(Shader, "fogAmount");
         _rim = Raylib.GetShaderLocation(Shader, "rim");
         _flat = Raylib.GetShaderLocation(Shader, "flatShade");
         _pointLights = Raylib.GetShaderLocation(Shader, "pointLights");
@@ -64,13 +67,18 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw values; unchanged ones are not sent again.</summary>
-    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim, bool flat = false)
+    public void SetSurface(Vector4 uvTransform, Vector3 emission, bool unlit, Vector4 rim, bool flat = false, float fogAmount = 1f)
     {
         float f = flat ? 1f : 0f;
         if (f != _lastFlat)
         {
             _lastFlat = f;
             Raylib.SetShaderValue(Shader, _flat, f, ShaderUniformDataType.Float);
+        }
+        if (fogAmount != _lastFogAmount)
+        {
+            _lastFogAmount = fogAmount;
+            Raylib.SetShaderValue(Shader, _fogAmount, fogAmount, ShaderUniformDataType.Float);
         }
         if (uvTransform != _lastUv)
         {

@@ -102,7 +102,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (int g = 0; g < _groupsUsed; g++)
         {
             Group group = _groups[g];
-            lit.SetSurface(group.Surface.UvTransform, group.Surface.Emission, group.Surface.Unlit, group.Surface.Rim, group.Flat);
+            lit.SetSurface(group.Surface.UvTransform, group.Surface.Emission, group.Surface.Unlit, group.Surface.Rim, group.Flat, group.Surface.FogAmount);
             MaterialMap* map = &material.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = new Raylib_cs.Color(255, 255, 255, 255);
             map->Texture = group.Surface.Texture.Id == 0 ? white : group.Surface.Texture;
@@ -198,7 +198,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         public bool Matches(in Surface s) =>
             s.Texture.Id == Surface.Texture.Id && s.UvTransform == Surface.UvTransform && s.Emission == Surface.Emission
-            && s.Unlit == Surface.Unlit && s.Rim == Surface.Rim && s.Blend == Surface.Blend;
+            && s.Unlit == Surface.Unlit && s.Rim == Surface.Rim && s.Blend == Surface.Blend && s.FogAmount == Surface.FogAmount;
 
         public Chunk Current(int vertices, int indices)
         {

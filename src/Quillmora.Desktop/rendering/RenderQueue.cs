@@ -167,6 +167,7 @@ internal sealed class RenderQueue
         Color e = material.EmissionColor;
         s.Emission = new Vector3(e.R, e.G, e.B);
         s.DoubleSided = material.DoubleSided;
+        s.FogAmount = Math.Clamp(material.FogAmount, 0f, 1f);
         switch (material.Mode)
         {
             case MaterialMode.Unlit:

@@ -89,7 +89,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         SetBlend(surface.Blend);
         if (surface.DoubleSided)
             Rlgl.DisableBackfaceCulling();
-        Lit.SetSurface(surface.UvTransform, surface.Emission, surface.Unlit, surface.Rim);
+        Lit.SetSurface(surface.UvTransform, surface.Emission, surface.Unlit, surface.Rim, fogAmount: surface.FogAmount);
         MaterialMap* map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(surface.Color);
         map->Texture = surface.Texture.Id == 0 ? _white : surface.Texture;

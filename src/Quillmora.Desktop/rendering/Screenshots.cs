@@ -12,8 +12,6 @@ namespace Quillmora.Desktop;
 /// </summary>
 internal sealed class Screenshots
 {
-    private int _raylibShots;
-
     /// <summary>Keeps F12 shots in <paramref name="folder"/>, or in <paramref name="fallback"/> (the data folder) when that cannot be a folder.</summary>
     public Screenshots(string folder, string fallback)
     {
@@ -33,34 +31,26 @@ internal sealed class Screenshots
     public string Folder { get; }
 
     /// <summary>
-    /// Call at the start of each frame: when F12 went down, raylib saved the previous frame at the
-    /// end of it as screenshotNNN.png (NNN counting its shots this run); give it a lasting name.
+    /// Gives the pictures raylib saved for F12 in this frame (into the working folder, which is this one) the
+    /// game's names. Call after <c>EndDrawing</c> of a frame in which raylib saw F12 pressed.
     /// </summary>
-    public void KeepRaylibShot()
+    public void KeepRaylibShots()
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12) || ctrl)
-            return;
-        string source = Path.Combine(Folder, "screenshot" + _raylibShots.ToString("D3", CultureInfo.InvariantCulture) + ".png");
-        _raylibShots++;
-        if (!File.Exists(source))
-            return;
-        string target = NextFreeName();
-        try
+        foreach (string source in Directory.GetFiles(Folder, "screenshot*.png"))
         {
-            File.Move(source, target);
-            Log.Info("screenshot saved: " + target);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+            string target = NextFreeName();
+            try
+            {
+                File.Move(source, target);
+                Log.Info("screenshot saved: " + target);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"cannot rename screenshot {source}: {e.Message}");
+            }
         }
     }
 
-    /// <summary>
-    /// Reads the canvas part of the framebuffer and writes it as PNG. Call before EndDrawing,
-    /// once everything is drawn. Returns false when the file could not be written.
-    /// </summary>
     public static unsafe bool Capture(in Letterbox layout, string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -86,6 +76,17 @@ internal sealed class Screenshots
         if (!ok)
             Log.Error("cannot write the screenshot " + path);
         return ok;
+    }
+
+    /// <summary>
+    /// Saves the frame being drawn for an F12 tap that raylib's own check missed (it only sees a key held at
+    /// the start of the frame). Call before <c>EndDrawing</c>.
+    /// </summary>
+    public void CaptureTap(in Letterbox layout)
+    {
+        string target = NextFreeName();
+        if (Capture(layout, target))
+            Log.Info("screenshot saved: " + target);
     }
 
     private string NextFreeName()

@@ -44,6 +44,7 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float fogAmount;
         uniform vec3 emission;
         uniform float unlit;
         uniform float flatShade;
@@ -81,7 +82,7 @@ internal static class Shaders
             float edge = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
             lit += rim.rgb * rim.a * edge * edge * edge;
             vec3 c = mix(lit, base.rgb, unlit) + emission;
-            float keep = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            float keep = 1.0 - fogAmount * (1.0 - clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0));
             finalColor = vec4(mix(fogColor, c, keep), base.a);
         }
         """;

@@ -26,6 +26,8 @@ internal struct Surface
     public Vector4 Rim;
     /// <summary>Draw back faces too.</summary>
     public bool DoubleSided;
+    /// <summary>Share of the fog laid over the surface, 0 to 1.</summary>
+    public float FogAmount;
 
     public static Surface Plain(Vector4 color) => new()
     {
@@ -35,5 +37,6 @@ internal struct Surface
         Blend = BlendKind.Opaque,
         Rim = Vector4.Zero,
         DoubleSided = false,
+        FogAmount = 1f,
     };
 }

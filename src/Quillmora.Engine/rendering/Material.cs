@@ -25,6 +25,11 @@ public sealed class Material
     public MaterialMode Mode = MaterialMode.Lit;
     /// <summary>Draw back faces too (flat cards, leaves); off for closed meshes.</summary>
     public bool DoubleSided;
+    /// <summary>
+    /// How much of the scene's fog covers the surface: 1 (the default) fully, less keeps its own colour
+    /// through the fog (characters that must read at any distance), 0 none.
+    /// </summary>
+    public float FogAmount = 1f;
 
     /// <summary>A white, lit, untextured material.</summary>
     public Material(string name = "Material") => Name = name;
@@ -47,6 +52,7 @@ public sealed class Material
         EmissionColor = EmissionColor,
         Mode = Mode,
         DoubleSided = DoubleSided,
+        FogAmount = FogAmount,
     };
 
     /// <summary>The material's name, for logs.</summary>

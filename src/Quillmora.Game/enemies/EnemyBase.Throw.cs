@@ -55,7 +55,10 @@ public abstract partial class EnemyBase
     protected override void OnCollisionEnter(Collision collision)
     {
         if (Main.CompareTag(KeySave.TagRadiation))
+        {
             AudioManager.Instance?.OnSoundRock();
+            Impacts.RaiseThrown(collision, Transform.Position);
+        }
         if (!Alive || IsControll)
             return;
         GameObject other = collision.GameObject;

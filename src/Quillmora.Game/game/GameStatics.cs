@@ -12,6 +12,7 @@ public static class GameStatics
     public static void Reset()
     {
         ActionBase.ClearAll();
+        Impacts.Clear();
         PlatformServices.Reset();
 
         GameManager.Instance = null;

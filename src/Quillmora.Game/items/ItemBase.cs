@@ -68,6 +68,9 @@ public class ItemBase : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (CompareTag(KeySave.TagRadiation))
+        {
             AudioManager.Instance?.OnSoundRock();
+            Impacts.RaiseThrown(collision, Transform.Position);
+        }
     }
 }

@@ -14,7 +14,10 @@ public sealed class ItemBaseToturial : ItemBase
     protected override void OnCollisionEnter(Collision collision)
     {
         if (CompareTag(KeySave.TagRadiation))
+        {
             AudioManager.Instance?.OnSoundRock();
+            Impacts.RaiseThrown(collision, Transform.Position);
+        }
         if (collision.GameObject.CompareTag(KeySave.TagRadiation))
             Toturial.SetActive(false);
     }

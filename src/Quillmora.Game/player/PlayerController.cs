@@ -52,7 +52,13 @@ public sealed partial class PlayerController : Behaviour
     private const float YawSmoothTime = 1.2f;
     private static readonly Vector3 ThrowLift = new(0f, 1.5f, 0f);
 
+    /// <summary>The release point of a throw is the hand's position raised by this much (world space, metres).</summary>
+    public static Vector3 ThrowLiftOffset => ThrowLift;
+
     private readonly List<UiHit> _uiHits = new(8);
+
+    /// <summary>Raised by <see cref="Die"/> after each heart the hand loses, the last one included.</summary>
+    public event Action? HeartLost;
 
     protected override void Awake()
     {
@@ -129,6 +135,7 @@ public sealed partial class PlayerController : Behaviour
         Health--;
         ShowHearts();
         Haptics.Hit();
+        HeartLost?.Invoke();
         if (Health > 0)
             return;
         SetHandPose(KeySave.AnimIdleHand);

@@ -28,6 +28,7 @@ public sealed class ClipCatalogue
         Cut = Render(SoundRecipes.Slice(1));
         Crack = Render(SoundRecipes.Crack(1));
         GasHiss = Render(SoundRecipes.GasHiss(1));
+        Hurt = Render(SoundRecipes.Hurt(1));
         Music = Synth.Render(SoundRecipes.Music());
         var hums = new AudioClip[SoundRecipes.LaserModelCount];
         for (int i = 0; i < hums.Length; i++)
@@ -63,6 +64,8 @@ public sealed class ClipCatalogue
     public AudioClip Crack { get; }
     /// <summary>A gas cloud coming out.</summary>
     public AudioClip GasHiss { get; }
+    /// <summary>The hand losing a heart.</summary>
+    public AudioClip Hurt { get; }
     /// <summary>The looping music track.</summary>
     public AudioClip Music { get; }
     /// <summary>The looping laser drones, one per laser model.</summary>

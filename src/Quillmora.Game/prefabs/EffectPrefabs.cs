@@ -176,6 +176,32 @@ public static class EffectPrefabs
         return root;
     }
 
+    /// <summary>Where a thrown body strikes: a flat ring of dust puffs and a few bright chips flying up.</summary>
+    public static GameObject ImpactBurst(string name, Transform parent)
+    {
+        var root = new GameObject(name, parent);
+        var puffs = new Material("ImpactDust", White, MaterialMode.Transparent) { MainTexture = _puff.Value };
+        ParticleSystem dust = Burst(root.Transform, "Dust", puffs, count: 14, lifetime: new(0.3f, 0.5f), speed: new(4f, 7f), size: new(0.45f, 0.7f));
+        dust.ConeAngle = 88f;
+        dust.Drag = 5f;
+        dust.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        dust.StartColor = Color.FromHex("#fff6dc");
+        dust.EndColor = Color.FromHex("#e8dcc0").WithAlpha(0f);
+        dust.EndSizeMultiplier = 1.6f;
+
+        ParticleSystem chips = Burst(root.Transform, "Chips", puffs, count: 10, lifetime: new(0.35f, 0.6f), speed: new(5f, 9f), size: new(0.16f, 0.26f));
+        chips.ConeAngle = 35f;
+        chips.GravityModifier = 1.4f;
+        chips.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        chips.StartColor = Yellow;
+        chips.EndColor = Orange.WithAlpha(0f);
+
+        EffectLifetime life = root.AddComponent<EffectLifetime>();
+        life.Seconds = 0.7f;
+        root.SetActive(false);
+        return root;
+    }
+
     // A one-shot system: every particle comes out at the start of a single short cycle.
     internal static ParticleSystem Burst(Transform parent, string name, Material material, int count, FloatRange lifetime, FloatRange speed, FloatRange size)
     {

@@ -16,6 +16,9 @@ public static partial class EnemyAnimations
 
     private const float Fade = 0.15f;
 
+    /// <summary>Bool: the enemy flies from a throw, alive; set by <see cref="LimpFlight"/>, on top of "Die".</summary>
+    public const string Flying = "Flying";
+
     /// <summary>Builds a fresh controller; templates of one build share it.</summary>
     public static AnimatorController Create() => Build(shielded: false);
 
@@ -35,7 +38,8 @@ public static partial class EnemyAnimations
             .AddParameter(KeySave.AnimRun, AnimatorParameterType.Float)
             .AddParameter(KeySave.AnimIdle, AnimatorParameterType.Float)
             .AddParameter(KeySave.AnimIdleBase, AnimatorParameterType.Trigger)
-            .AddParameter(KeySave.AnimIndexAttack, AnimatorParameterType.Float);
+            .AddParameter(KeySave.AnimIndexAttack, AnimatorParameterType.Float)
+            .AddParameter(Flying, AnimatorParameterType.Bool);
 
         AnimationClip[] idles = [Breathe(), LookAround(), Shrug()];
         AnimationClip[] runs = [Run("Run0", 0.8f, 30f), Run("Run1", 0.65f, 38f), Run("Run2", 0.9f, 24f)];
@@ -56,10 +60,15 @@ public static partial class EnemyAnimations
         AnimatorState attack = c.AddState("Attack", KeySave.AnimIndexAttack, attacks);
         AnimatorState hang = c.AddState("Hang", KeySave.AnimDead, Dangle("Dangle0", 0.7f, 20f), Dangle("Dangle1", 0.5f, 35f),
             Dangle("Dangle2", 0.9f, 12f), Kick("Kick0", 0.45f), Kick("Kick1", 0.6f));
+        AnimatorState tumble = c.AddState("Tumble", KeySave.AnimDead, Flail("Flail0", 0.32f, 1f), Flail("Flail1", 0.26f, -1f),
+            Flail("Flail2", 0.38f, 1f), Flail("Flail3", 0.3f, -1f), Flail("Flail4", 0.34f, 1f));
         c.DefaultState = idle;
 
-        c.AddAnyStateTransition(hang).WhenTrue(KeySave.AnimDie).WithDuration(0.1f);
+        c.AddAnyStateTransition(hang).WhenTrue(KeySave.AnimDie).WhenFalse(Flying).WithDuration(0.1f);
         hang.AddTransition(idle).WhenFalse(KeySave.AnimDie).WithDuration(Fade);
+        hang.AddTransition(tumble).WhenTrue(Flying).WithDuration(0.08f);
+        tumble.AddTransition(hang).WhenFalse(Flying).WhenTrue(KeySave.AnimDie).WithDuration(Fade);
+        tumble.AddTransition(idle).WhenFalse(KeySave.AnimDie).WithDuration(Fade);
         // Also from idle itself, so the trigger is used up and a fresh idle variant starts.
         c.AddAnyStateTransition(idle).WhenTrue(KeySave.AnimIdleBase).WhenFalse(KeySave.AnimDie).WithDuration(Fade).AllowTransitionToSelf();
         idle.AddTransition(attack).WhenTrue(KeySave.AnimAttack).WithDuration(Fade);
@@ -184,6 +193,23 @@ public static partial class EnemyAnimations
         Swing(clip, StickFigure.UpperLegL, length, new Vector3(-swing, 0f, -5f), new Vector3(swing, 0f, -5f));
         Swing(clip, StickFigure.UpperLegR, length, new Vector3(swing, 0f, 5f), new Vector3(-swing, 0f, 5f));
         Swing(clip, StickFigure.Head, length, new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f));
+        return clip;
+    }
+
+    // Flung by a throw: limbs thrown wide and flopping fast, the head lolling, the chest twisting; side picks the lean.
+    private static AnimationClip Flail(string name, float length, float side)
+    {
+        var clip = new AnimationClip(name, length, isLooping: true);
+        Swing(clip, StickFigure.UpperArmL, length, new Vector3(-60f, 0f, -120f), new Vector3(-140f, 20f, -60f));
+        Swing(clip, StickFigure.UpperArmR, length, new Vector3(-140f, -20f, 60f), new Vector3(-60f, 0f, 120f));
+        Swing(clip, StickFigure.LowerArmL, length, new Vector3(-70f, 0f, 0f), new Vector3(-10f, 0f, 0f));
+        Swing(clip, StickFigure.LowerArmR, length, new Vector3(-10f, 0f, 0f), new Vector3(-70f, 0f, 0f));
+        Swing(clip, StickFigure.UpperLegL, length, new Vector3(-70f, 0f, -25f), new Vector3(20f, 0f, -10f));
+        Swing(clip, StickFigure.UpperLegR, length, new Vector3(20f, 0f, 10f), new Vector3(-70f, 0f, 25f));
+        Swing(clip, StickFigure.LowerLegL, length, new Vector3(80f, 0f, 0f), new Vector3(15f, 0f, 0f));
+        Swing(clip, StickFigure.LowerLegR, length, new Vector3(15f, 0f, 0f), new Vector3(80f, 0f, 0f));
+        Swing(clip, StickFigure.Chest, length, new Vector3(-15f, 20f * side, 10f * side), new Vector3(10f, -20f * side, -10f * side));
+        Swing(clip, StickFigure.Head, length, new Vector3(-30f, 0f, 25f * side), new Vector3(25f, 0f, -25f * side));
         return clip;
     }
 

@@ -10,6 +10,9 @@ public static class EnemyPrefabs
     /// <summary>Resource path of the death material.</summary>
     public const string DieMaterialPath = "Materials/Die";
 
+    /// <summary>Share of the fog over a living enemy's materials.</summary>
+    public const float EnemyFog = 0.35f;
+
     private const float CapsuleRadius = 0.3f;
     private const float CapsuleHeight = 1.8f;
     private const float RootMass = 60f;
@@ -48,6 +51,7 @@ public static class EnemyPrefabs
     {
         GameObject root = CreateRoot(name);
         GameObject grabPoint = AddFigure(root, heavy, controller, colour);
+        AddShadow(root, heavy ? 1.7f : 1.4f);
         SmoothMove follower = root.AddComponent<SmoothMove>();
         follower.PointA = grabPoint;
         return root;
@@ -63,11 +67,18 @@ public static class EnemyPrefabs
         var animator = root.AddComponent<Animator>();
         animator.Controller = EnemyAnimations.Create();
         root.AddComponent<Outline>();
-        GameObject grabPoint = StickFigure.Build(root, new Material(name, colour), new Material(name + " Accent", BodyColors.Skin), bulk, root.Layer);
+        var body = new Material(name, colour) { FogAmount = EnemyFog };
+        var accent = new Material(name + " Accent", BodyColors.Skin) { FogAmount = EnemyFog };
+        GameObject grabPoint = StickFigure.Build(root, body, accent, bulk, root.Layer);
+        AddShadow(root, 1.4f * bulk);
         SmoothMove follower = root.AddComponent<SmoothMove>();
         follower.PointA = grabPoint;
         return root;
     }
+
+    // A soft round shadow under the hips, so a walker sits on the ground.
+    private static void AddShadow(GameObject root, float size) =>
+        BlobShadow.Attach(root, BlobShadow.NewMaterial(), Primitives.Plane(1f, 1f), size, root.Transform.Find(StickFigure.Hips));
 
     // The simulated root: upright, with the capsule the hand's ray and the contacts see while it lives.
     private static GameObject CreateRoot(string name)
@@ -98,8 +109,10 @@ public static class EnemyPrefabs
         animator.Controller = controller ?? EnemyAnimations.Create();
         root.AddComponent<Outline>();
 
+        // living enemies keep most of their colour through the fog: far ones must still read as a threat
         Material body = colour ?? (heavy ? new Material("Heavy", BodyColors.HeavyRed) : new Material("Stickman", BodyColors.EnemyRed));
-        var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin);
+        body.FogAmount = EnemyFog;
+        var accent = new Material((heavy ? "Enemy" : "EnemyStickman") + " Accent", BodyColors.Skin) { FogAmount = EnemyFog };
         GameObject grabPoint = StickFigure.Build(root, body, accent, heavy ? 1.25f : 1f, root.Layer);
         if (heavy)
             AddHelmet(root);
@@ -108,6 +121,7 @@ public static class EnemyPrefabs
 
     internal static void Configure(EnemyBase enemy, GameObject root)
     {
+        root.AddComponent<LimpFlight>();
         enemy.skin = root.GetComponent<SkinnedMeshRenderer>()!;
         enemy.IndexMaterialDie = StickFigure.BodySlot;
         enemy.typeMove = typeMove.True;
@@ -118,7 +132,7 @@ public static class EnemyPrefabs
         Transform head = root.Transform.Find(StickFigure.Head)!;
         var skin = root.GetComponent<SkinnedMeshRenderer>()!;
         Material?[] materials = skin.SharedMaterials;
-        skin.SharedMaterials = [materials[0], materials[1], new Material("Helmet", BodyColors.Helmet)];
+        skin.SharedMaterials = [materials[0], materials[1], new Material("Helmet", BodyColors.Helmet) { FogAmount = EnemyFog }];
         Mesh dome = Primitives.Sphere(0.19f, 10, 6, flat: true);
         skin.AddPart(new SkinnedMeshPart(head, dome, 2, Matrix4x4.CreateScale(1f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, 0.22f, 0f)));
         Mesh brim = Primitives.Cylinder(0.22f, 0.04f, 12, MeshAxis.Y, flat: true);

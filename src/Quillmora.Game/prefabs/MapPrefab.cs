@@ -17,7 +17,10 @@ public static class MapPrefab
 
     /// <summary>Extent of the walkable top (y = 0), world metres.</summary>
     public const float HalfWidth = 12f;
-    public const float NearZ = -5f;
+    // The island starts out of sight, 2.25 m ahead of the camera (z = -4.75): the death move lowers the camera
+    // below the top, and from there it must look at the island's front face with the sky over its edge, not
+    // at the ground slab from inside. The dropped hand tumbles off that edge.
+    public const float NearZ = -2.5f;
     public const float FarZ = 41f;
 
     private const int Stripes = 9;

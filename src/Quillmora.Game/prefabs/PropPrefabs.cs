@@ -69,8 +69,12 @@ public static class PropPrefabs
         volume.IsTrigger = true;
         volume.Radius = 0.45f;
         volume.Center = new Vector3(0f, 0.6f, 0f);
-        AddMesh(root, Primitives.Cylinder(0.3f, 0.06f, 16, MeshAxis.Z), new Material("Coin", BodyColors.Gold) { EmissionColor = BodyColors.Gold * 0.25f },
-            new Vector3(0f, 0.6f, 0f));
+        // a spinning, lit coin: a darker rim round a raised face, so light and shape show as it turns
+        var spin = new GameObject("Spin", root.Transform) { Layer = root.Layer };
+        spin.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        spin.AddComponent<CoinSpin>();
+        AddMesh(spin, Primitives.Cylinder(0.32f, 0.08f, 20, MeshAxis.Z), new Material("CoinRim", BodyColors.Gold * 0.8f) { EmissionColor = BodyColors.Gold * 0.08f }, Vector3.Zero);
+        AddMesh(spin, Primitives.Cylinder(0.24f, 0.11f, 20, MeshAxis.Z), new Material("Coin", BodyColors.Gold) { EmissionColor = BodyColors.Gold * 0.12f }, Vector3.Zero);
         root.AddComponent<ItemCoin>();
         return root;
     }
@@ -99,6 +103,7 @@ public static class PropPrefabs
         root.AddComponent<Outline>();
         root.AddComponent<SmoothMove>();
         root.AddComponent<T>();
+        BlobShadow.Attach(root, BlobShadow.NewMaterial(), Primitives.Plane(1f, 1f), 1.1f);
         return root;
     }
 

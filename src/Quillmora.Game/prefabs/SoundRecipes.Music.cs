@@ -15,7 +15,7 @@ public static partial class SoundRecipes
             Seed = 7,
             Tempo = 112f,
             Beats = 32f,
-            Peak = 0.45f,
+            Peak = 0.3f,                   // well under the effects, which must be heard over it
             DelayBeats = 0.75f,
             DelayFeedback = 0.25f,
             DelayMix = 0.15f,

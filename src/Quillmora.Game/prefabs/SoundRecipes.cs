@@ -22,14 +22,23 @@ public static partial class SoundRecipes
         Struck(Waveform.Noise, NoiseRate, 0.012f, attack: 0.0005f, gain: 0.3f, lowPass: 6000f, highPass: 1500f)
     ], peak: 0.5f, pitchVariation: 0.5f);
 
-    /// <summary>Rising air rush for a pick-up or a throw, about 0.4 s.</summary>
+    /// <summary>Rising air rush for a pick-up or a throw, about 0.35 s.</summary>
     public static SoundRecipe Whoosh(ulong seed = 1) => Recipe("whoosh", seed,
     [
-        new() { Waveform = Waveform.Noise, Hold = 0.2f, LowPass = 350f, LowPassEnd = 2800f, HighPass = 180f, Resonance = 1.8f,
-            Envelope = new(0.14f, 0.06f, 0.7f, 0.18f, 2f) },
-        new() { Waveform = Waveform.Sine, Frequency = 220f, Sweep = 7f, Hold = 0.2f, Gain = 0.15f,
-            Envelope = new(0.12f, 0.05f, 0.6f, 0.15f, 2f) }
-    ], peak: 0.7f);
+        // the rush must sit well above the music and in the band small speakers play, or it is not heard
+        new() { Waveform = Waveform.Noise, Hold = 0.12f, LowPass = 900f, LowPassEnd = 6000f, HighPass = 450f, Resonance = 2.2f,
+            Envelope = new(0.05f, 0.05f, 0.8f, 0.16f, 2f) },
+        new() { Waveform = Waveform.Triangle, Frequency = 330f, Sweep = 12f, Hold = 0.12f, Gain = 0.3f, LowPass = 3000f,
+            Envelope = new(0.04f, 0.05f, 0.6f, 0.14f, 2f) }
+    ], peak: 0.9f);
+
+    /// <summary>A short hurt buzz when the hand loses a heart, about 0.3 s: a falling square over a crunch.</summary>
+    public static SoundRecipe Hurt(ulong seed = 1) => Recipe("hurt", seed,
+    [
+        Struck(Waveform.Square, 520f, 0.26f, 2f, sweep: -9f, sweepTime: 0.22f, lowPass: 3500f),
+        Struck(Waveform.Sine, 150f, 0.2f, 2.5f, sweep: -6f, sweepTime: 0.15f, gain: 0.7f),
+        Struck(Waveform.Noise, NoiseRate, 0.06f, attack: 0.0005f, gain: 0.5f, lowPass: 5000f, highPass: 800f)
+    ], drive: 1.2f, peak: 0.85f);
 
     /// <summary>Dull body impact, about 0.2 s.</summary>
     public static SoundRecipe Thud(ulong seed = 1) => Recipe("thud", seed,
@@ -125,17 +134,19 @@ public static partial class SoundRecipes
     {
         ArgumentOutOfRangeException.ThrowIfNegative(model);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(model, LaserModelCount);
-        SoundRecipe recipe = new() { Name = $"laser hum {model}", Seed = (ulong)(100 + model), LoopSeconds = 2f, Peak = 0.45f };
+        SoundRecipe recipe = new() { Name = $"laser hum {model}", Seed = (ulong)(100 + model), LoopSeconds = 2f, Peak = 0.55f };
         List<SynthLayer> layers = recipe.Layers;
         switch (model)
         {
             case 0:
                 layers.Add(new() { Waveform = Waveform.Sine, Frequency = 110f, TremoloRate = 3f, TremoloDepth = 0.3f });
                 layers.Add(new() { Waveform = Waveform.Sine, Frequency = 220f, Gain = 0.4f, VibratoRate = 2f, VibratoDepth = 0.05f });
+                layers.Add(new() { Waveform = Waveform.Triangle, Frequency = 440f, Gain = 0.45f, TremoloRate = 3f, TremoloDepth = 0.3f });
                 break;
             case 1:
                 layers.Add(new() { Waveform = Waveform.Saw, Frequency = 82.5f, Detune = 12f, LowPass = 900f, Resonance = 2f });
                 layers.Add(new() { Waveform = Waveform.Sine, Frequency = 165f, Gain = 0.3f, TremoloRate = 4f, TremoloDepth = 0.4f });
+                layers.Add(new() { Waveform = Waveform.Saw, Frequency = 330f, Gain = 0.35f, LowPass = 2400f, TremoloRate = 4f, TremoloDepth = 0.4f });
                 break;
             case 2:
                 layers.Add(new() { Waveform = Waveform.Square, Frequency = 130.5f, Duty = 0.3f, LowPass = 1400f, TremoloRate = 8f, TremoloDepth = 0.35f });

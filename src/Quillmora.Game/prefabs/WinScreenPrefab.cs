@@ -24,8 +24,13 @@ public static class WinScreenPrefab
         win.Coin3d = coins;
         win.Confetti = BuildConfetti(t);
 
-        UiKit.Label(t, "Title", "Victory!", 110f, UiKit.Top, new Vector2(0f, -250f), new Vector2(900f, 150f)).Color = Palette.Gold;
-        win.txtLevel = UiKit.Label(t, "txtLevel", "Level: 1", 60f, UiKit.Top, new Vector2(0f, -390f), new Vector2(800f, 90f));
+        // below the overlay's level label and kill counter, which stay on top of the screen
+        Text title = UiKit.Label(t, "Title", "Victory!", 110f, UiKit.Top, new Vector2(0f, -290f), new Vector2(900f, 140f));
+        title.Color = Palette.Gold;
+        title.Effect = TextEffect.Outline;
+        title.EffectColor = Palette.NavySolid;
+        title.EffectDistance = new Vector2(4f, -4f);
+        win.txtLevel = UiKit.Label(t, "txtLevel", "Level: 1", 56f, UiKit.Top, new Vector2(0f, -428f), new Vector2(800f, 84f));
 
         win.Main = UiKit.Group(t, "Main");
         Transform main = win.Main.Transform;
@@ -33,7 +38,8 @@ public static class WinScreenPrefab
         win.BGProcessGift = UiKit.Group(main, "BGProcessGift");
         Transform gift = win.BGProcessGift.Transform;
         win.Light = UiKit.Picture(gift, "Light", UiKit.Center, new Vector2(0f, 290f), new Vector2(400f, 400f), sprites.Glow, Color.White).GameObject;
-        win.IconHandBlack = UiKit.Picture(gift, "IconHandBlack", UiKit.Center, new Vector2(0f, 290f), new Vector2(280f, 280f), sprites.HandSilhouette, Color.White);
+        // a pale shape to fill, not a dark blob: the locked part must read as a hand too
+        win.IconHandBlack = UiKit.Picture(gift, "IconHandBlack", UiKit.Center, new Vector2(0f, 290f), new Vector2(280f, 280f), sprites.HandPale, Color.White);
         win.IconHandWhile = UiKit.Picture(gift, "IconHandWhile", UiKit.Center, new Vector2(0f, 290f), new Vector2(280f, 280f), null, Color.White);
         win.IconHandWhile.Type = ImageType.Filled;
         win.IconHandWhile.FillMethod = FillMethod.Vertical;
@@ -44,6 +50,9 @@ public static class WinScreenPrefab
         win.ImgProcessGift.FillMethod = FillMethod.Horizontal;
         win.ImgProcessGift.FillOrigin = FillOrigin.Left;
         win.txtProcess = UiKit.Label(gift, "txtProcess", "0%", 48f, UiKit.Center, new Vector2(0f, 90f), new Vector2(300f, 70f));
+        win.txtProcess.Effect = TextEffect.Outline;   // white alone is lost on the gold fill
+        win.txtProcess.EffectColor = Palette.NavySolid;
+        win.txtProcess.EffectDistance = new Vector2(3f, -3f);
 
         win.slider = BuildSlider(main);
 
@@ -75,7 +84,10 @@ public static class WinScreenPrefab
         }
         var handle = new GameObject("Handle", o.Transform);
         RectTransform handleRect = handle.AddComponent<RectTransform>();
-        handleRect.SizeDelta = new Vector2(22f, 40f); // the slider sets the anchors; the height grows past the bar
+        // the slider sets the anchors; the marker stands out above and below the bar, drawn behind the bands so
+        // that it never hides their labels
+        handleRect.SizeDelta = new Vector2(16f, 64f);
+        handle.Transform.SetAsFirstSibling();
         Image handleImage = handle.AddComponent<Image>();
         handleImage.Color = Color.White;
         handleImage.CornerRadius = 11f;

@@ -28,6 +28,7 @@ public static class GameScene
         manager.PopupNotInternet = hud.PopupNotInternet;
         rig.GetComponent<PlayerController>()!.UiHealth = hud.Hearts;
         BuildMetaScreens(hud, rig);
+        FeelPrefab.Build(hud, rig.GetComponent<PlayerController>()!);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);

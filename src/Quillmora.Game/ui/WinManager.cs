@@ -37,7 +37,8 @@ public sealed class WinManager : Behaviour
     private const float ProgressStep = 0.2f;
     private const float ProgressSeconds = 1.5f;
     private const float ButtonDelaySeconds = 1f;
-    private static readonly Color UnfilledHandTint = new(0.12f, 0.16f, 0.3f);
+    // a pale ghost of the hand, not a dark blob: the part still to unlock must read as a hand on the dim screen
+    private static readonly Color UnfilledHandTint = new(0.78f, 0.85f, 1f, 0.5f);
     private const float SliderSweepSeconds = 1f;
 
     private Action _mainOnThenMRec = null!; // delegates made once in Awake

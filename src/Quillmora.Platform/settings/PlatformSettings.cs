@@ -11,7 +11,8 @@ public sealed class PlatformSettings
     /// <summary>Checks on top of the value types.</summary>
     public static readonly SettingsRules<PlatformSettings> Rules = new SettingsRules<PlatformSettings>()
         .Check(nameof(PrivacyPolicyAddress), (string a) => IsPrivacyPage(a), "an http or https address whose path ends in \"privacy-policy/\"")
-        .Check(nameof(ConnectivityHost), (string h) => Uri.CheckHostName(h) != UriHostNameType.Unknown, "a host name such as \"example.com\"")
+        .Check(nameof(ConnectivityHost), (string h) => h.Length == 0 || Uri.CheckHostName(h) != UriHostNameType.Unknown,
+            "a host name such as \"example.com\", or \"\" for the host the remote services use")
         .Check(nameof(ConnectivityTimeoutSeconds), (double s) => s is >= 0.1 and <= 30, "a number of seconds from 0.1 to 30")
         .Check(nameof(RemoteConfigSource), (string s) => Platform.RemoteConfigSource.IsUsable(s), "a file name or an http or https address")
         .Check(nameof(RemoteConfigTimeoutSeconds), (double s) => s is >= 0.1 and <= 60, "a number of seconds from 0.1 to 60")
@@ -30,8 +31,11 @@ public sealed class PlatformSettings
     /// <summary>The publisher's privacy-policy page, opened from the settings panel.</summary>
     public string PrivacyPolicyAddress { get; set; } = "https://www.example.com/privacy-policy/";
 
-    /// <summary>The host name whose resolution tells that the internet is reachable.</summary>
-    public string ConnectivityHost { get; set; } = "example.com";
+    /// <summary>
+    /// The host name whose resolution tells that the services are reachable. Empty (the default) means the
+    /// host of whatever is configured remotely, see <see cref="ConnectivityTarget"/>.
+    /// </summary>
+    public string ConnectivityHost { get; set; } = "";
 
     /// <summary>Seconds a connectivity look-up may take before it counts as offline.</summary>
     public double ConnectivityTimeoutSeconds { get; set; } = 2.0;
@@ -86,6 +90,16 @@ public sealed class PlatformSettings
 
     /// <summary>False keeps analytics and attribution from recording anything.</summary>
     public bool AnalyticsEnabled { get; set; } = true;
+
+    /// <summary>
+    /// The host the connectivity check resolves: <see cref="ConnectivityHost"/> when set, else the host of an
+    /// http(s) <see cref="RemoteConfigSource"/>, else null. Null means every configured service is local (the
+    /// ad network, a configuration file, the log files), so the game never needs the internet.
+    /// </summary>
+    public string? ConnectivityTarget =>
+        ConnectivityHost.Length > 0 ? ConnectivityHost
+        : WebAddress.TryParse(RemoteConfigSource, out Uri? uri, out _) ? uri!.IdnHost
+        : null;
 
     /// <summary>Reads <see cref="SettingsFile.FileName"/> in <paramref name="dataFolder"/>; never throws on a bad file.</summary>
     public static PlatformSettings Load(string dataFolder)

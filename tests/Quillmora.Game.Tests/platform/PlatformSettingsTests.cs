@@ -30,7 +30,7 @@ public sealed class PlatformSettingsTests : IDisposable
     [InlineData("privacyPolicyAddress", "\"https://example.com/about/\"")]
     [InlineData("privacyPolicyAddress", "\"javascript:alert(1)//privacy-policy/\"")]
     [InlineData("connectivityHost", "\"not a host\"")]
-    [InlineData("connectivityHost", "\"\"")]
+    [InlineData("connectivityHost", "\"a..b\"")]
     [InlineData("connectivityTimeoutSeconds", "0")]
     [InlineData("connectivityTimeoutSeconds", "\"2\"")]
     [InlineData("remoteConfigSource", "\"  \"")]
@@ -56,7 +56,31 @@ public sealed class PlatformSettingsTests : IDisposable
 
         Assert.True(WebAddress.IsAllowed(d.PrivacyPolicyAddress));
         Assert.EndsWith("privacy-policy/", d.PrivacyPolicyAddress, StringComparison.Ordinal);
-        Assert.NotEqual(UriHostNameType.Unknown, Uri.CheckHostName(d.ConnectivityHost));
+        Assert.Null(d.ConnectivityTarget);
+    }
+
+    [Theory]
+    [InlineData("", "remote-config.json", null)]
+    [InlineData("", "https://studio.example.org/remote.json", "studio.example.org")]
+    [InlineData("one.one.one.one", "remote-config.json", "one.one.one.one")]
+    [InlineData("one.one.one.one", "https://studio.example.org/remote.json", "one.one.one.one")]
+    public void ConnectivityTarget_IsWhatTheConfiguredServicesNeed(string host, string remote, string? expected)
+    {
+        var s = new PlatformSettings { ConnectivityHost = host, RemoteConfigSource = remote };
+
+        Assert.Equal(expected, s.ConnectivityTarget);
+    }
+
+    [Fact]
+    public async Task LocalServices_WithNothingRemote_AreConnectedWithoutAnyLookUp()
+    {
+        int lookUps = 0;
+        await using LocalServices local = PlatformServices.UseLocal(_folder.Path, new PlatformSettings(), (_, _) => { lookUps++; return Task.CompletedTask; });
+
+        await local.Connectivity.Probe();
+
+        Assert.Equal((ConnectivityState.Connected, 0), (local.Connectivity.State, lookUps));
+        PlatformServices.Reset();
     }
 
     public void Dispose()

@@ -41,7 +41,7 @@ public sealed class WinScreenTests
         Texture picture = Resources.Load<Texture>("Icon/" + target)!;
         Assert.Same(picture, win.IconHandWhile.Sprite!.Texture);
         Assert.Same(picture, win.IconHandBlack.Sprite!.Texture);
-        Assert.True(win.IconHandBlack.Color.R < 0.5f);
+        Assert.True(win.IconHandBlack.Color.A < 1f && win.IconHandBlack.Color != win.IconHandWhile.Color, "the unfilled part is a faded copy");
         Assert.Equal(0.2f, Prefs.GetFloat(KeySave.ProcessHand), 5);
         Assert.Equal(1, game.Ads.MRecShown);
         Assert.False(win.BtnReplay!.ActiveSelf);
