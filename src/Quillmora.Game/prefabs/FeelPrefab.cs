@@ -123,7 +123,7 @@ public static class FeelPrefab
     private static void BuildAimToggle(Transform preplay)
     {
         AimGuideToggle toggle = null!;
-        Button button = UiKit.Button(preplay, "BtnAimGuide", "Aim guide: on", UiKit.TopLeft, new Vector2(36f, -372f), new Vector2(340f, 110f),
+        Button button = UiKit.Button(preplay, "BtnAimGuide", "Aim guide: on", UiKit.TopRight, new Vector2(-36f, -372f), new Vector2(340f, 110f),
             Palette.NavySolid, () => toggle.Toggle());
         toggle = button.GameObject.AddComponent<AimGuideToggle>();
         toggle.caption = UiKit.CaptionOf(button);
