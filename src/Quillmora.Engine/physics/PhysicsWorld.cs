@@ -113,6 +113,20 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         DeliverFallen();
     }
 
+    /// <summary>
+    /// Makes ahead of time, parked and switched off, the bodies, shapes and joint constraints of what
+    /// below <paramref name="root"/> is not simulated yet (objects still inactive), so that waking them
+    /// later allocates (almost) nothing. Call after building a scene part, before playing it. Main thread.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (_disposed)
+            return;
+        _bodies.Prepare(root);
+        _joints.Prepare(root);
+    }
+
     /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>
     public void Dispose()
     {
