@@ -52,8 +52,9 @@ public sealed class LevelManager : Behaviour
             MarkLaputa(Laputa[i]);
             Laputa[i].SetActive(false);
         }
-        // The waiting groups' bodies, joints and animation bindings are made now, not when a stage is released.
+        // The waiting groups' bodies, joints, draws and animation bindings are made now, not when a stage is released.
         PhysicsWorld.Current.Prepare(GameObject);
+        RenderWorld.Current.Prepare(GameObject);
         var animators = new List<Animator>(64);
         GetComponentsInChildren(animators, includeInactive: true);
         for (int i = 0; i < animators.Count; i++)
