@@ -71,6 +71,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
 
+    /// <summary>Bodies of rigid body components in the world, parked ones included.</summary>
+    internal int BodyCount => _bodies.Bodies.Count;
+
     /// <summary>Counts the dynamic bodies of the world as they stand after the last step. Main thread only.</summary>
     public PhysicsStats Stats()
     {
