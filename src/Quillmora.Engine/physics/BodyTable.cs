@@ -15,7 +15,6 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
     private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
     private readonly List<Collider> _colliderScratch = new(32);
     private readonly List<Rigidbody> _bodyScratch = new(64);
-    private readonly List<Component> _prepared = new(256);
     private int _nextBodyId = 1;
 
     /// <summary>The bodies of rigid body components, parked ones included, in creation order.</summary>
@@ -110,16 +109,16 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
     /// </summary>
     public void Prepare(GameObject root)
     {
-        for (int i = 0; i < _prepared.Count; i++)
+        for (int i = 0; i < Bodies.Count; i++)
         {
-            if (!_prepared[i].IsDestroyed)
-                continue;
-            if (_prepared[i] is Rigidbody rb)
-                changes.Track(rb);
-            else if (_prepared[i] is Collider c)
-                changes.Track(c);
+            if (Bodies[i].Component is { IsDestroyed: true } gone)
+                changes.Track(gone);
         }
-        _prepared.RemoveAll(static c => c.IsDestroyed);
+        foreach (ColliderShape shape in context.ShapesById.Values)
+        {
+            if (shape.Owner.IsDestroyed && shape.Host is null)
+                changes.Track(shape.Owner);
+        }
 
         root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
         for (int i = 0; i < _bodyScratch.Count; i++)
@@ -128,7 +127,6 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
             if (rb.Body is not null || SimulationState.IsSimulated(rb))
                 continue;
             rb.Body = CreateBody(rb);
-            _prepared.Add(rb);
         }
         _bodyScratch.Clear();
 
@@ -140,7 +138,6 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
                 continue;
             changes.AssignId(c);
             BuildShape(c, null);
-            _prepared.Add(c);
         }
         _colliderScratch.Clear();
     }
