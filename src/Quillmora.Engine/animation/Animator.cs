@@ -71,6 +71,12 @@ public sealed partial class Animator : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the playback state and binds every clip to the bones now (while the object still waits
+    /// inactive, at a level load), so that the first frames it plays allocate less.
+    /// </summary>
+    public void Prepare() => Playback?.BindAll();
+
     /// <summary>Joins the animation phase, so the animator poses its bones every frame after timed sequences.</summary>
     protected override void OnEnable() => AnimatorSystem.Current.Add(this);
 

@@ -63,6 +63,21 @@ internal sealed partial class AnimatorPlayback
         }
     }
 
+    /// <summary>Binds every clip of the controller to the bones now, so that a first play finds its bindings made.</summary>
+    public void BindAll()
+    {
+        IReadOnlyList<AnimatorState> states = _controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            IReadOnlyList<AnimationClip?> clips = states[s].Variants;
+            for (int c = 0; c < clips.Count; c++)
+            {
+                if (clips[c] is { } clip)
+                    Bind(clip);
+            }
+        }
+    }
+
     private int[] Bind(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip, out int[]? bones) && bones.Length == clip.ChannelCount)

@@ -14,6 +14,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
 {
     private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
     private readonly List<Collider> _colliderScratch = new(32);
+    private readonly List<Rigidbody> _bodyScratch = new(64);
     private int _nextBodyId = 1;
 
     /// <summary>The bodies of rigid body components, parked ones included, in creation order.</summary>
@@ -98,6 +99,47 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
             }
             _colliderScratch.Clear();
         }
+    }
+
+    /// <summary>
+    /// Makes the parked bodies and the unattached shapes of the rigid bodies and colliders below
+    /// <paramref name="root"/> that are not simulated yet (in inactive objects), so that waking them
+    /// later only switches them on. What an earlier call prepared and was destroyed without ever
+    /// waking (no OnDestroy reached the world) leaves now.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            if (Bodies[i].Component is { IsDestroyed: true } gone)
+                changes.Track(gone);
+        }
+        foreach (ColliderShape shape in context.ShapesById.Values)
+        {
+            if (shape.Owner.IsDestroyed && shape.Host is null)
+                changes.Track(shape.Owner);
+        }
+
+        root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
+        for (int i = 0; i < _bodyScratch.Count; i++)
+        {
+            Rigidbody rb = _bodyScratch[i];
+            if (rb.Body is not null || SimulationState.IsSimulated(rb))
+                continue;
+            rb.Body = CreateBody(rb);
+        }
+        _bodyScratch.Clear();
+
+        root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+        {
+            Collider c = _colliderScratch[i];
+            if (c.Shape is not null || SimulationState.IsSimulated(c))
+                continue;
+            changes.AssignId(c);
+            BuildShape(c, null);
+        }
+        _colliderScratch.Clear();
     }
 
     /// <summary>Hands a changed component's motion type, velocity, gravity and axis locks to Jitter2, and wakes the body.</summary>

@@ -12,11 +12,17 @@ internal sealed class ChangeQueue
     private int _nextColliderId = 1;
     private bool _matrixChanged;
 
-    /// <summary>Queues a collider; the first time, it gets its id, which orders trigger pairs and contacts.</summary>
-    public void Track(Collider collider)
+    /// <summary>Gives a collider its id the first time it is seen; the id orders trigger pairs and contacts.</summary>
+    public void AssignId(Collider collider)
     {
         if (collider.Id == 0)
             collider.Id = _nextColliderId++;
+    }
+
+    /// <summary>Queues a collider; the first time, it gets its id.</summary>
+    public void Track(Collider collider)
+    {
+        AssignId(collider);
         if (collider.QueuedForSync)
             return;
         collider.QueuedForSync = true;

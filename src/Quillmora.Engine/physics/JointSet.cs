@@ -13,6 +13,7 @@ internal sealed class JointSet(PhysicsContext context, ContactPruner pruner)
 {
     private readonly List<CharacterJoint> _joints = new(64);
     private readonly List<CharacterJoint> _dirtyJoints = new(16);
+    private readonly List<CharacterJoint> _scratch = new(64);
     private bool _jointsDirty;
 
     /// <summary>Queues a joint that was enabled, disabled, destroyed or changed.</summary>
@@ -81,6 +82,33 @@ internal sealed class JointSet(PhysicsContext context, ContactPruner pruner)
             if (live && (link.ChildComVersion != link.Child.CenterOfMassVersion || (link.Parent is { } p && link.ParentComVersion != p.CenterOfMassVersion)))
                 Reanchor(link);
         }
+    }
+
+    /// <summary>
+    /// Makes the constraints of joints that are not simulated yet (in inactive objects) between their
+    /// prepared bodies, switched off, so that waking them later makes nothing.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        root.GetComponentsInChildren(_scratch, includeInactive: true);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            CharacterJoint joint = _scratch[i];
+            if (joint.Link is not null || joint.IsDestroyed || SimulationState.IsSimulated(joint))
+                continue;
+            PhysicsBody? child = joint.GameObject.GetComponent<Rigidbody>()?.Body;
+            PhysicsBody? parent = joint.ConnectedBody?.Body;
+            if (child is null || (joint.ConnectedBody is not null && parent is null))
+                continue;
+            JointLink link = CreateLink(joint, parent, child);
+            link.Enabled = false;
+            link.Socket.IsEnabled = false;
+            link.Cone.IsEnabled = false;
+            link.Twist.IsEnabled = false;
+            if (!_joints.Contains(joint))
+                _joints.Add(joint);
+        }
+        _scratch.Clear();
     }
 
     /// <summary>Removes the joint's constraints; the joint component stays and gets new ones when its bodies come back.</summary>

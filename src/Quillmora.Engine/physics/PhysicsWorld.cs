@@ -71,6 +71,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
 
+    /// <summary>Bodies of rigid body components in the world, parked ones included.</summary>
+    internal int BodyCount => _bodies.Bodies.Count;
+
     /// <summary>Counts the dynamic bodies of the world as they stand after the last step. Main thread only.</summary>
     public PhysicsStats Stats()
     {
@@ -111,6 +114,20 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _contacts.Deliver();
         _triggers.Deliver();
         DeliverFallen();
+    }
+
+    /// <summary>
+    /// Makes ahead of time, parked and switched off, the bodies, shapes and joint constraints of what
+    /// below <paramref name="root"/> is not simulated yet (objects still inactive), so that waking them
+    /// later allocates (almost) nothing. Call after building a scene part, before playing it. Main thread.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (_disposed)
+            return;
+        _bodies.Prepare(root);
+        _joints.Prepare(root);
     }
 
     /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>

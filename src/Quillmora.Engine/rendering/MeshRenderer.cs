@@ -14,6 +14,8 @@ public sealed class MeshRenderer : Renderer
         ? new Bounds(Transform.Position, default)
         : RenderMath.TransformBounds(Mesh.BoundsMin, Mesh.BoundsMax, Transform.LocalToWorldMatrix);
 
+    internal override int MaxMeshDraws => MaterialCount;
+
     internal override void Gather(RenderFrame frame, int outline)
     {
         Mesh? mesh = Mesh;

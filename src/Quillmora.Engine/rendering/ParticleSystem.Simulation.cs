@@ -4,7 +4,7 @@ namespace Quillmora.Engine;
 
 public sealed partial class ParticleSystem
 {
-    private void EnsurePool()
+    internal void EnsurePool()
     {
         int size = Math.Max(0, MaxParticles);
         if (_particles.Length != size)

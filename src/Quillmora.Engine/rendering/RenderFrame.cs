@@ -61,6 +61,12 @@ public sealed class RenderFrame
         HasCamera = false;
     }
 
+    internal void ReserveRoom(int meshes, int particles)
+    {
+        Reserve(ref _meshes, meshes);
+        Reserve(ref _particles, particles);
+    }
+
     internal void AddMesh(in MeshDraw draw) => Push(ref _meshes, ref _meshCount, draw);
 
     internal void AddLight(in LightData light) => Push(ref _lights, ref _lightCount, light);

@@ -20,6 +20,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<ParticleSystem> _particleSystems = new(32);
     private readonly List<Outline> _outlines = new(8);
     private readonly List<Renderer> _scratch = new(64);
+    private readonly List<ParticleSystem> _systemScratch = new(64);
     private readonly RenderFrame _frame = new();
     private readonly RenderFrame _pictureFrame = new();
     private int _outlineStamp;
@@ -99,6 +100,33 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>A picture of <paramref name="objects"/> seen from <paramref name="camera"/>'s pose and lens.</summary>
     public Texture RenderToTexture(Camera camera, IReadOnlyList<GameObject> objects, int width, int height) =>
         RenderToTexture(new RenderTextureRequest(camera.View, objects, width, height));
+
+    /// <summary>
+    /// Makes the particle pools, and room in the renderer lists and the frame, for everything below <paramref name="root"/> being
+    /// shown at once, inactive objects included, so that a group appearing later allocates nothing.
+    /// Call after building a scene part. Main thread.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _scratch.Clear();
+        root.GetComponentsInChildren(_scratch, includeInactive: true);
+        int draws = 0;
+        for (int i = 0; i < _scratch.Count; i++)
+            draws += _scratch[i].MaxMeshDraws;
+        _renderers.EnsureCapacity(_renderers.Count + _scratch.Count);
+        _scratch.Clear();
+        root.GetComponentsInChildren(_systemScratch, includeInactive: true);
+        int particles = 0;
+        for (int i = 0; i < _systemScratch.Count; i++)
+        {
+            _systemScratch[i].EnsurePool();
+            particles += _systemScratch[i].MaxParticles;
+        }
+        _particleSystems.EnsureCapacity(_particleSystems.Count + _systemScratch.Count);
+        _systemScratch.Clear();
+        _frame.ReserveRoom(_frame.Meshes.Length + draws, _frame.Particles.Length + particles);
+    }
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
     internal void Remove(Renderer renderer) => _renderers.Remove(renderer);

@@ -116,6 +116,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds this renderer's draws to <paramref name="frame"/>; <paramref name="outline"/> is an outline index or −1.</summary>
     internal abstract void Gather(RenderFrame frame, int outline);
 
+    /// <summary>The most mesh draws <see cref="Gather"/> adds in one frame.</summary>
+    internal virtual int MaxMeshDraws => 0;
+
     // A clone gets the slot list but not the ownership flags: its first Material access copies again.
     private void SyncOwnership()
     {

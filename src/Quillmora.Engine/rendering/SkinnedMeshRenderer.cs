@@ -58,6 +58,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    internal override int MaxMeshDraws => _parts.Count;
+
     internal override void Gather(RenderFrame frame, int outline)
     {
         int layer = GameObject.Layer;

@@ -52,6 +52,13 @@ public sealed class LevelManager : Behaviour
             MarkLaputa(Laputa[i]);
             Laputa[i].SetActive(false);
         }
+        // The waiting groups' bodies, joints, draws and animation bindings are made now, not when a stage is released.
+        PhysicsWorld.Current.Prepare(GameObject);
+        RenderWorld.Current.Prepare(GameObject);
+        var animators = new List<Animator>(64);
+        GetComponentsInChildren(animators, includeInactive: true);
+        for (int i = 0; i < animators.Count; i++)
+            animators[i].Prepare();
     }
 
     protected override void OnDisable() => ActionBase.Ac_Play -= _playAttack;

@@ -42,6 +42,8 @@ public sealed class PoolManager : Behaviour
         IndexRocketA = 0;
         IndexPointStart = 0;
         IndexBlood = 0;
+        // Each effect's particles are made now, not at its first burst in a fight.
+        RenderWorld.Current.Prepare(GameObject);
     }
 
     protected override void OnDestroy()
