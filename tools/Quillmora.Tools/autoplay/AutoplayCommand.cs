@@ -36,6 +36,9 @@ internal static class AutoplayCommand
                     ["won"] = result.Won,
                     ["seconds"] = Math.Round(result.Seconds, 2),
                     ["hearts_left"] = result.Hearts,
+                    ["throws"] = result.Throws,
+                    ["caught"] = result.Caught,
+                    ["closest_m"] = Math.Round(result.Closest, 2),
                 })
                 : string.Create(CultureInfo.InvariantCulture, $"level {result.Level}: {(result.Won ? "won" : "lost")} in {result.Seconds:0.00} s, {result.Hearts} heart(s) left"));
         }
@@ -83,6 +86,8 @@ internal static class AutoplayCommand
 
         string name = level.ToString(CultureInfo.InvariantCulture) + ".txt";
         float seconds;
+        int throws = 0, caught = 0;
+        float closest = 0f;
         if (options.Replay is not null)
         {
             float start = Time.Now;
@@ -95,6 +100,7 @@ internal static class AutoplayCommand
             var player = new AutoPlayer(input, options.Log);
             player.Play(FightSeconds);
             seconds = player.Seconds;
+            (throws, caught, closest) = (player.Throws, player.Caught, player.Closest);
             if (options.Record is not null)
             {
                 Directory.CreateDirectory(options.Record);
@@ -102,8 +108,8 @@ internal static class AutoplayCommand
             }
         }
         bool won = GameManager.IsLevelOver && PlayerController.Alive;
-        return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0);
+        return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0, throws, caught, closest);
     }
 
-    private readonly record struct Result(int Level, bool Won, float Seconds, int Hearts);
+    private readonly record struct Result(int Level, bool Won, float Seconds, int Hearts, int Throws, int Caught, float Closest);
 }
