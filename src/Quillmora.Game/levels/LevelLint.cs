@@ -1,15 +1,13 @@
 using System.Globalization;
-using System.Numerics;
-using Quillmora.Game;
 
-namespace Quillmora.Tools.Levels;
+namespace Quillmora.Game;
 
 /// <summary>
 /// Content lint on a level that reads well: what the beam cannot reach, what is spawned inside something
 /// else, walkers that no zone brings to the hand where the camera sees them, and hostages that the only
-/// way to win would kill. Static checks only; <c>levels check --play</c> plays the levels as well.
+/// way to win would kill. Static checks only; the tools play the levels as well.
 /// </summary>
-internal static class LevelLint
+public static class LevelLint
 {
     private const float ViewSlope = 0.3248f;     // |x| ≤ slope · (z + 4.75) − margin is in the camera's view
     private const float CameraZ = -4.75f;
