@@ -17,16 +17,16 @@ public static class Program
                quillmora-tools bench physics [--frames N] [--rounds N] [--ragdolls N] [--always-sweep] [--json]
                quillmora-tools bench level [--runs N] [--json]
                quillmora-tools bench game [--level N] [--seconds S] [--runs N] [--json]
-               quillmora-tools levels check [--dir content/levels]
-               quillmora-tools levels generate [--dir content/levels]
-               quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--verbose]
+               quillmora-tools levels check [--dir content/levels] [--play] [--jobs N]
+               quillmora-tools levels report [--dir content/levels] [--seeds N] [--jobs N] [--png docs/difficulty.png]
+               quillmora-tools autoplay --levels A-B [--json] [--dir content/levels] [--seed N] [--jobs N] [--verbose]
                                                           [--record DIR | --replay DIR]
                quillmora-tools fuzz levels|prefs|settings|remote [--runs N] [--seed S] [--dir content/levels] [--findings DIR]
                quillmora-tools killtest [--kills N] [--seed S]
         """;
 
     // options that take a count or a seed; a value that is not a whole number is refused, not replaced
-    private static readonly string[] _numberOptions = ["--objects", "--tweens", "--animated", "--frames", "--rounds", "--runs", "--bodies", "--seed", "--kills"];
+    private static readonly string[] _numberOptions = ["--objects", "--tweens", "--animated", "--frames", "--rounds", "--runs", "--bodies", "--seed", "--kills", "--seeds", "--jobs"];
 
     public static int Main(string[] args)
     {
@@ -56,15 +56,20 @@ public static class Program
                     return GameBench.Run(Math.Clamp(int.TryParse(Text(args, "--level"), out int level) ? level : 99, 0, KeySave.MaxLevel - 1), Option(args, "--seconds", 60), Option(args, "--runs", 3), json, output);
             }
         }
-        if (args.Length >= 2 && args[0] == "levels" && args[1] is "check" or "generate")
+        if (args.Length >= 2 && args[0] == "levels" && args[1] is "check" or "report")
         {
             string folder = Text(args, "--dir") ?? LevelsCheck.DefaultFolder;
-            return args[1] == "check" ? LevelsCheck.Run(folder, output, Console.Error) : LevelGenerator.Run(folder, output, Console.Error);
+            int jobs = Option(args, "--jobs", Environment.ProcessorCount);
+            return args[1] switch
+            {
+                "check" => LevelsCheck.Run(folder, args.Contains("--play") ? jobs : 0, output, Console.Error),
+                _ => LevelsReport.Run(folder, Option(args, "--seeds", 3), jobs, Text(args, "--png") ?? LevelsReport.DefaultPicture, output, Console.Error),
+            };
         }
         if (args.Length >= 1 && args[0] == "autoplay" && AutoplayCommand.TryParseRange(Text(args, "--levels") ?? "0-9", out int first, out int last))
         {
             var options = new AutoplayCommand.Options(Text(args, "--dir"), Option(args, "--seed", 1), args.Contains("--json"),
-                args.Contains("--verbose") ? Console.Error : null, Text(args, "--record"), Text(args, "--replay"));
+                args.Contains("--verbose") ? Console.Error : null, Text(args, "--record"), Text(args, "--replay"), Option(args, "--jobs", 1));
             return AutoplayCommand.Run(first, last, options, output);
         }
         if (args.Length >= 2 && args[0] == "fuzz")

@@ -27,6 +27,8 @@ internal sealed partial class AutoPlayer
     private const float MaxFlightSeconds = 0.8f;
     private const float BlockedSeconds = 1f;    // a body that could not be taken is left alone this long
     private const float ScreenMargin = 20f;     // logical pixels
+    private const float ClosestNone = 40f;      // metres: the whole field
+    private const float PlayerZoneFront = 4f;   // the player's zone ends at z = 4
 
     private static readonly Vector3 _aside = new(16f, 0f, 39f); // reached from a hold 4 m right of the middle
 
@@ -49,6 +51,15 @@ internal sealed partial class AutoPlayer
     /// <summary>Game seconds from the first press to the end of the fight.</summary>
     public float Seconds { get; private set; }
 
+    /// <summary>Bodies taken on the beam and let go, caught shots included.</summary>
+    public int Throws { get; private set; }
+
+    /// <summary>Shots taken out of the air on the beam.</summary>
+    public int Caught { get; private set; }
+
+    /// <summary>Metres between the player's zone and the nearest live walker at its closest, or the field's length when none came near.</summary>
+    public float Closest { get; private set; } = ClosestNone;
+
     /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of game time pass; true on a win.</summary>
     public bool Play(float maxSeconds)
     {
@@ -58,6 +69,7 @@ internal sealed partial class AutoPlayer
         {
             if (!TryThrow(ref start))
                 _input.Step();
+            WatchClosest();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
         GatherHostagesAndShields();
@@ -96,6 +108,9 @@ internal sealed partial class AutoPlayer
             _blockedUntil[ammo.GameObject] = Time.Now + BlockedSeconds;
             return true;
         }
+        Throws++;
+        if (caught)
+            Caught++;
         victim = Carry(camera, hand, ammo, victim);
         int health = HealthOf(victim);
         string aim = FormattableString.Invariant(
@@ -115,6 +130,18 @@ internal sealed partial class AutoPlayer
         _log?.WriteLine(FormattableString.Invariant(
             $"  {aim}: {(victim is null ? "" : HealthOf(victim) < health ? "hit; " : "missed; ")}kills {GameManager.CountEne}/{GameManager.TotalEne}, hearts {hand.Health}"));
         return true;
+    }
+
+    // The closest call: how near the walkers came to the hand before they were dealt with.
+    private void WatchClosest()
+    {
+        Gather();
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            EnemyBase e = _enemies[i];
+            if (e.Alive && e.Transform.Position.Y > -1f)
+                Closest = MathF.Min(Closest, MathF.Max(0f, e.Transform.Position.Z - PlayerZoneFront));
+        }
     }
 
     // Steers the held body to its throw point; returns the victim it is aimed at by then.

@@ -19,16 +19,22 @@ internal static class AutoplayCommand
     private const float FightSeconds = 240f;
     private const string DefaultFolder = "content/levels";
 
-    /// <summary>What to do besides playing.</summary>
-    public readonly record struct Options(string? Folder, int Seed, bool Json, TextWriter? Log, string? Record, string? Replay);
+    /// <summary>What to do besides playing; with <c>Jobs</c> above 1 the levels are played side by side in child processes.</summary>
+    public readonly record struct Options(string? Folder, int Seed, bool Json, TextWriter? Log, string? Record, string? Replay, int Jobs = 1);
+
+    /// <summary>Game seconds a level may take to be won: the first three blocks within a minute, the rest within two.</summary>
+    public static float TimeLimit(int level) => level < 30 ? 60f : 120f;
 
     public static int Run(int first, int last, Options options, TextWriter output)
     {
         bool all = true;
+        bool parallel = options.Jobs > 1 && first < last && options.Record is null && options.Replay is null && options.Log is null;
+        List<Levels.LevelRun>? runs = parallel ? Levels.LevelRuns.Play(first, last, [options.Seed], options.Folder ?? DefaultFolder, options.Jobs) : null;
         for (int level = first; level <= last; level++)
         {
-            Result result = PlayOne(level, options);
-            all &= result.Won;
+            Result result = runs is null ? PlayOne(level, options) : FromRun(runs[level - first]);
+            bool inTime = result.Seconds <= TimeLimit(result.Level);
+            all &= result.Won && inTime;
             output.WriteLine(options.Json
                 ? JsonSerializer.Serialize(new Dictionary<string, object>
                 {
@@ -36,8 +42,12 @@ internal static class AutoplayCommand
                     ["won"] = result.Won,
                     ["seconds"] = Math.Round(result.Seconds, 2),
                     ["hearts_left"] = result.Hearts,
+                    ["throws"] = result.Throws,
+                    ["caught"] = result.Caught,
+                    ["closest_m"] = Math.Round(result.Closest, 2),
                 })
-                : string.Create(CultureInfo.InvariantCulture, $"level {result.Level}: {(result.Won ? "won" : "lost")} in {result.Seconds:0.00} s, {result.Hearts} heart(s) left"));
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"level {result.Level}: {(result.Won ? "won" : "lost")} in {result.Seconds:0.00} s, {result.Hearts} heart(s) left{(inTime ? "" : $", over its limit of {TimeLimit(result.Level):0} s")}"));
         }
         return all ? 0 : 1;
     }
@@ -83,6 +93,8 @@ internal static class AutoplayCommand
 
         string name = level.ToString(CultureInfo.InvariantCulture) + ".txt";
         float seconds;
+        int throws = 0, caught = 0;
+        float closest = 0f;
         if (options.Replay is not null)
         {
             float start = Time.Now;
@@ -95,6 +107,7 @@ internal static class AutoplayCommand
             var player = new AutoPlayer(input, options.Log);
             player.Play(FightSeconds);
             seconds = player.Seconds;
+            (throws, caught, closest) = (player.Throws, player.Caught, player.Closest);
             if (options.Record is not null)
             {
                 Directory.CreateDirectory(options.Record);
@@ -102,8 +115,10 @@ internal static class AutoplayCommand
             }
         }
         bool won = GameManager.IsLevelOver && PlayerController.Alive;
-        return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0);
+        return new Result(level, won, seconds, PlayerController.Instance?.Health ?? 0, throws, caught, closest);
     }
 
-    private readonly record struct Result(int Level, bool Won, float Seconds, int Hearts);
+    private static Result FromRun(Levels.LevelRun run) => new(run.Level, run.Won, run.Seconds, run.Hearts, run.Throws, run.Caught, run.Closest);
+
+    private readonly record struct Result(int Level, bool Won, float Seconds, int Hearts, int Throws, int Caught, float Closest);
 }

@@ -14,7 +14,12 @@ internal static class LevelsCheck
     /// <summary>Where the level files live, from the repository root.</summary>
     public const string DefaultFolder = "content/levels";
 
-    public static int Run(string folder, TextWriter output, TextWriter errors)
+    /// <summary>Seeds each level is played on with <c>--play</c>, and how many of them it must win.</summary>
+    public const int PlaySeeds = 5;
+    public const int PlayWinsNeeded = 4;
+
+    /// <summary>Checks the folder; with <paramref name="playJobs"/> above 0 it also plays every valid level on five seeds in that many processes at once.</summary>
+    public static int Run(string folder, int playJobs, TextWriter output, TextWriter errors)
     {
         if (!Directory.Exists(folder))
         {
@@ -36,7 +41,10 @@ internal static class LevelsCheck
             present.Add(index);
             LevelFile? level = LevelFileReader.Read(path, problems);
             if (level is not null)
+            {
                 levels[index] = level;
+                LevelLint.Check(path, level, problems);
+            }
         }
         for (int i = 0; i < KeySave.MaxLevel; i++)
         {
@@ -44,6 +52,8 @@ internal static class LevelsCheck
                 problems.Add(new LevelError(Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture) + ".json"), "(file)", "is missing; the game plays every level from 0 to 99"));
         }
         BuildAll(folder, levels, problems);
+        if (playJobs > 0 && problems.Count == 0)
+            PlayAll(folder, playJobs, problems);
 
         foreach (LevelError problem in problems)
             errors.WriteLine(problem.ToString());
@@ -52,6 +62,20 @@ internal static class LevelsCheck
             ? $"levels check: {levels.Count} level files in {folder} are valid ({enemies} enemies in all)"
             : $"levels check: {problems.Count} problem(s) in {folder}");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static void PlayAll(string folder, int jobs, List<LevelError> problems)
+    {
+        foreach (IGrouping<int, LevelRun> level in LevelRuns.Play(0, KeySave.MaxLevel - 1, LevelRuns.Seeds(PlaySeeds), folder, jobs).GroupBy(r => r.Level))
+        {
+            int wins = level.Count(r => r.Won);
+            if (wins < PlayWinsNeeded)
+            {
+                string lost = string.Join(", ", level.Where(r => !r.Won).Select(r => r.Seed.ToString(CultureInfo.InvariantCulture)));
+                problems.Add(new LevelError(Path.Combine(folder, level.Key.ToString(CultureInfo.InvariantCulture) + ".json"), "(play)",
+                    $"autoplay won {wins} of {PlaySeeds} seeds, {PlayWinsNeeded} needed; lost on seed(s) {lost}"));
+            }
+        }
     }
 
     private static void BuildAll(string folder, SortedDictionary<int, LevelFile> levels, List<LevelError> problems)

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using Quillmora.Game;
+
+namespace Quillmora.Tools.Levels;
+
+/// <summary>
+/// <c>levels report</c>: plays every level on several seeds (levels in parallel processes), prints one JSON
+/// table of autoplay's measures per level beside its planned difficulty, with the kinds and maps in use, and
+/// draws planned against measured to a PNG.
+/// </summary>
+internal static class LevelsReport
+{
+    /// <summary>Where the curve goes by default, from the repository root.</summary>
+    public const string DefaultPicture = "docs/difficulty.png";
+
+    private static readonly JsonSerializerOptions _indented = new() { WriteIndented = true };
+
+    // The shape of every block of ten: a breather after the last peak, a climb with a small rest in the
+    // middle, and the boss-like level at the top.
+    private static readonly float[] _blockShape = [0.6f, 1.0f, 1.4f, 1.8f, 1.4f, 2.2f, 2.6f, 3.0f, 3.4f, 4.4f];
+
+    /// <summary>The difficulty level <paramref name="level"/> is meant to have: a climb over the blocks with the block's own shape on top.</summary>
+    public static float Planned(int level) => 1f + 0.35f * (level / 10) + _blockShape[level % 10];
+
+    /// <summary>
+    /// One number for how hard autoplay found a level: a heart lost weighs most, then a shot that had to be
+    /// caught, the time the fight took, the throws it needed, and a walker that came within 3 m of the hand.
+    /// </summary>
+    public static float Measured(float seconds, float heartsLost, float caught, float throws, float closest) =>
+        seconds / 12f + 1.5f * heartsLost + 0.25f * caught + 0.08f * throws + MathF.Max(0f, 3f - closest) * 0.4f;
+
+    public static int Run(string folder, int seeds, int jobs, string picture, TextWriter output, TextWriter errors)
+    {
+        var problems = new List<LevelError>();
+        var files = new SortedDictionary<int, LevelFile>();
+        for (int i = 0; i < KeySave.MaxLevel; i++)
+        {
+            if (LevelFileReader.Read(Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture) + ".json"), problems) is { } file)
+                files[i] = file;
+        }
+        foreach (LevelError problem in problems)
+            errors.WriteLine(problem.ToString());
+        if (problems.Count > 0)
+            return 1;
+
+        List<LevelRun> runs = LevelRuns.Play(0, KeySave.MaxLevel - 1, LevelRuns.Seeds(seeds), folder, jobs);
+        var rows = new List<Dictionary<string, object>>();
+        var planned = new double[KeySave.MaxLevel];
+        var measured = new double[KeySave.MaxLevel];
+        foreach (IGrouping<int, LevelRun> level in runs.GroupBy(r => r.Level))
+        {
+            LevelRun[] all = [.. level];
+            LevelRun[] won = [.. all.Where(r => r.Won)];
+            LevelRun[] basis = won.Length > 0 ? won : all;
+            float seconds = basis.Average(r => r.Seconds);
+            float lost = basis.Average(r => (float)(GameRules.Hearts - r.Hearts));
+            float caught = basis.Average(r => (float)r.Caught);
+            float throws = basis.Average(r => (float)r.Throws);
+            float closest = all.Min(r => r.Closest);
+            LevelFile file = files[level.Key];
+            planned[level.Key] = Planned(level.Key);
+            measured[level.Key] = Measured(seconds, lost, caught, throws, closest) + 3f * (all.Length - won.Length) / all.Length;
+            rows.Add(new Dictionary<string, object>
+            {
+                ["level"] = level.Key,
+                ["name"] = file.Name,
+                ["map"] = file.Map,
+                ["planned"] = Math.Round(planned[level.Key], 2),
+                ["measured"] = Math.Round(measured[level.Key], 2),
+                ["wins"] = won.Length,
+                ["seeds"] = all.Length,
+                ["seconds"] = Math.Round(seconds, 2),
+                ["max_seconds"] = Math.Round(all.Max(r => r.Seconds), 2),
+                ["hearts_lost"] = Math.Round(lost, 2),
+                ["caught"] = Math.Round(caught, 2),
+                ["throws"] = Math.Round(throws, 2),
+                ["closest_m"] = Math.Round(closest, 2),
+                ["kinds"] = Kinds(file),
+            });
+        }
+        var table = new Dictionary<string, object>
+        {
+            ["seeds"] = seeds,
+            ["levels"] = rows,
+            ["correlation"] = Math.Round(Correlation(planned, measured), 3),
+            ["maps"] = files.Values.GroupBy(f => f.Map).OrderBy(g => g.Key).ToDictionary(g => MapName(g.Key), g => g.Count()),
+            ["kinds"] = files.Values.SelectMany(Kinds).GroupBy(k => k).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
+        };
+        output.WriteLine(JsonSerializer.Serialize(table, _indented));
+        DifficultyPlot.Draw(planned, measured, picture);
+        errors.WriteLine($"levels report: {runs.Count} runs, {runs.Count(r => r.Won)} won; curve drawn to {picture}");
+        return 0;
+    }
+
+    /// <summary>The kinds of enemy, prop and hazard a level uses, each once.</summary>
+    public static List<string> Kinds(LevelFile file)
+    {
+        var kinds = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (LevelGroup group in file.Groups)
+        {
+            foreach (LevelEnemy enemy in group.Enemies)
+                kinds.Add(enemy.Kind);
+        }
+        foreach (LevelProp prop in file.Props)
+            kinds.Add(prop.Kind);
+        if (file.Cannons.Count > 0)
+            kinds.Add("cannon");
+        if (file.Hostages.Count > 0)
+            kinds.Add("hostage");
+        if (file.Blades.Count > 0)
+            kinds.Add("blade");
+        if (file.Towers.Count > 0)
+            kinds.Add("tower");
+        if (file.Gas.Count > 0)
+            kinds.Add("gas vent");
+        return [.. kinds];
+    }
+
+    private static string MapName(int map) => map switch
+    {
+        0 => "meadow",
+        1 => "desert",
+        2 => "snow",
+        3 => "night roof",
+        _ => "lava cave",
+    };
+
+    private static double Correlation(double[] a, double[] b)
+    {
+        double ma = a.Average(), mb = b.Average();
+        double sab = 0, saa = 0, sbb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            sab += (a[i] - ma) * (b[i] - mb);
+            saa += (a[i] - ma) * (a[i] - ma);
+            sbb += (b[i] - mb) * (b[i] - mb);
+        }
+        return saa <= 0 || sbb <= 0 ? 0 : sab / Math.Sqrt(saa * sbb);
+    }
+}
