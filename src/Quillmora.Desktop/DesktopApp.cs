@@ -26,10 +26,12 @@ internal sealed class DesktopApp : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly FrameTimes? _bench;
     private readonly LocalServices? _services;
+    private readonly FrameRecorder? _recorder;
 
-    private DesktopApp(DesktopOptions options, string dataDir)
+    private DesktopApp(DesktopOptions options, string dataDir, FrameRecorder? recorder)
     {
         _options = options;
+        _recorder = recorder;
         _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"), dataDir);
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
@@ -58,6 +60,7 @@ internal sealed class DesktopApp : IDisposable
         else
         {
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
+            Game.QuillmoraGame.CaptureMode = options.Capture;
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
             _services = PlatformServices.UseLocal(dataDir, PlatformSettings.Load(dataDir));
             Game.ReviewSheetView.Listen(_services.Review);
@@ -105,9 +108,25 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+        FrameRecorder? recorder = null;
+        if (options.Record is { } target)
+        {
+            recorder = FrameRecorder.Open(target, out string why);
+            if (recorder is null)
+            {
+                Log.Error(why);
+                Log.Reset();
+                return Program.BadOptionExitCode;
+            }
+        }
         int code;
-        using (var app = new DesktopApp(options, data.Path))
-            code = app.Loop();
+        using (recorder)
+        {
+            using (var app = new DesktopApp(options, data.Path, recorder))
+                code = app.Loop();
+            if (recorder is not null && !recorder.Finish())
+                code = 1;
+        }
         Log.Reset();
         return code;
     }
@@ -152,7 +171,8 @@ internal sealed class DesktopApp : IDisposable
             }
             _input.IsBlocked = _ads.TakeInput(_window.Layout);
             double start = Raylib.GetTime();
-            _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            // a recording steps the game by whole frames, so the footage runs at an even pace however fast the window draws
+            _runtime.Frame(frame == 0 || _recorder is not null ? 1f / 60f : Raylib.GetFrameTime());
             double engineDone = Raylib.GetTime();
 
             Raylib.BeginDrawing();
@@ -164,6 +184,8 @@ internal sealed class DesktopApp : IDisposable
             bool lastFrame = closing || (limit > 0 && frame >= limit);
             if (lastFrame && _options.Screenshot is not null && !Screenshots.Capture(layout, _options.Screenshot))
                 return 1;
+            if (_recorder is not null && (frame - 1) % (60 / _options.Record!.Fps) == 0)
+                _recorder.Capture(layout);
             double submitted = Raylib.GetTime();
             Raylib.EndDrawing();
 

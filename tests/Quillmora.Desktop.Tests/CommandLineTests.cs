@@ -22,6 +22,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--demo-view", "sky"], "sky" },
         { ["--no-such-option"], "--no-such-option" },
         { ["--bench"], "add --demo" },
+        { ["--record-fps", "45"], "--record-fps wants 30 or 60" },
+        { ["--record-fps", "x"], "--record-fps wants 30 or 60" },
+        { ["--record", ""], "--record needs a video file or a folder" },
     };
 
     [Theory]

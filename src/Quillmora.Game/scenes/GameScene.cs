@@ -27,6 +27,8 @@ public static class GameScene
         manager.GroupButtonHome = hud.GroupButtonHome;
         manager.PopupNotInternet = hud.PopupNotInternet;
         rig.GetComponent<PlayerController>()!.UiHealth = hud.Hearts;
+        CapturePrefab.Build(hud.Canvas.GameObject, QuillmoraGame.CaptureMode);
+        new GameObject("BackKey").AddComponent<BackKey>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
