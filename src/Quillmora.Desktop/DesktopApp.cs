@@ -186,6 +186,8 @@ internal sealed class DesktopApp : IDisposable
                 return 1;
             if (_recorder is not null && (frame - 1) % (60 / _options.Record!.Fps) == 0)
                 _recorder.Capture(layout);
+            if (lastFrame)
+                _recorder?.StopReadingAhead();
             double submitted = Raylib.GetTime();
             Raylib.EndDrawing();
 

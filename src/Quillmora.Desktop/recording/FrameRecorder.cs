@@ -24,6 +24,7 @@ internal sealed class FrameRecorder : IDisposable
     private readonly List<Thread> _workers = [];
     private Process? _process;
     private Stream? _pipe;
+    private PixelReadBack? _readBack;
     private readonly StringWriter _ffmpegErrors = new(CultureInfo.InvariantCulture);
     private volatile string? _failure;
     private int _width;
@@ -31,6 +32,9 @@ internal sealed class FrameRecorder : IDisposable
     private int _frames;
     private int _stalls;
     private bool _finished;
+    private double _startedAt;
+    private double _lastAt;
+    private double _readBackSeconds;
 
     private FrameRecorder(RecordTarget target, string? ffmpeg)
     {
@@ -73,7 +77,10 @@ internal sealed class FrameRecorder : IDisposable
         return new FrameRecorder(target, ffmpeg);
     }
 
-    /// <summary>Reads the drawn frame back and queues it. Main thread, after drawing, before EndDrawing.</summary>
+    /// <summary>
+    /// Reads the drawn frame back and queues it; the frame of a few calls ago is what reaches the queue when
+    /// the read-back runs ahead. Main thread, after drawing, before EndDrawing.
+    /// </summary>
     public unsafe void Capture(in Letterbox layout)
     {
         if (_failure is not null || _finished)
@@ -81,22 +88,51 @@ internal sealed class FrameRecorder : IDisposable
         if (_frames == 0 && !Start(layout))
             return;
         Rlgl.DrawRenderBatchActive();
-        byte* screen = Rlgl.ReadScreenPixels(layout.WindowWidth, layout.WindowHeight);
-        byte[] pixels = _spare.TryTake(out byte[]? reused) ? reused : new byte[_width * _height * 4];
-        try
+        _lastAt = Raylib.GetTime();
+        bool fits = layout.X + _width <= layout.WindowWidth && layout.Y + _height <= layout.WindowHeight;
+        if (_readBack is not null && !fits)
+            StopReadingAhead();     // the window shrank under the frame size: the plain read pads
+        byte[] pixels = TakeBuffer();
+        if (_readBack is not null)
         {
-            CopyCanvas(new ReadOnlySpan<byte>(screen, layout.WindowWidth * layout.WindowHeight * 4), layout, pixels);
+            int ready = _readBack.Ask(layout.X, layout.Y, layout.WindowHeight, _frames, pixels);
+            Hand(pixels, ready);
         }
-        finally
+        else
         {
-            Raylib.MemFree(screen);
-        }
-        if (!_queue.TryAdd((pixels, _frames)))
-        {
-            _stalls++;
-            _queue.Add((pixels, _frames));
+            byte* screen = Rlgl.ReadScreenPixels(layout.WindowWidth, layout.WindowHeight);
+            try
+            {
+                CopyCanvas(new ReadOnlySpan<byte>(screen, layout.WindowWidth * layout.WindowHeight * 4), layout, pixels);
+            }
+            finally
+            {
+                Raylib.MemFree(screen);
+            }
+            Hand(pixels, _frames);
         }
         _frames++;
+        _readBackSeconds += Raylib.GetTime() - _lastAt;
+    }
+
+    /// <summary>Brings in the frames still on the graphics side. Main thread, while the window is open, after the last <see cref="Capture"/>.</summary>
+    public void StopReadingAhead()
+    {
+        if (_readBack is null)
+            return;
+        while (true)
+        {
+            byte[] pixels = TakeBuffer();
+            int ready = _readBack.TakeOldest(pixels);
+            if (ready == -1)
+            {
+                _spare.Add(pixels);
+                break;
+            }
+            Hand(pixels, ready);
+        }
+        _readBack.Dispose();
+        _readBack = null;
     }
 
     /// <summary>Writes what is queued and closes the output; true when every frame reached it.</summary>
@@ -104,6 +140,8 @@ internal sealed class FrameRecorder : IDisposable
     {
         if (_finished)
             return _failure is null;
+        if (_readBack is not null)
+            _failure ??= "the last frames were not read back before the window closed";
         _finished = true;
         _queue.CompleteAdding();
         foreach (Thread worker in _workers)
@@ -135,7 +173,10 @@ internal sealed class FrameRecorder : IDisposable
         }
         string where = _target.IsFolder ? "PNG files in " + _target.Path : _target.Path;
         string stalls = _stalls == 0 ? "" : $"; the writer held the frame loop back {_stalls} times";
-        Log.Info($"recorded {_frames} frames of {_width}x{_height} at {_target.Fps} fps to {where}{stalls}");
+        // how fast the window went while recording: below the frame rate, play was slower than the footage
+        double seconds = _lastAt - _startedAt;
+        string pace = _frames > 1 && seconds > 0 ? string.Create(CultureInfo.InvariantCulture, $" in {seconds:0.0} s of play ({(_frames - 1) / seconds:0.0} recorded frames a second, {_readBackSeconds * 1000 / _frames:0.0} ms a frame to read back)") : "";
+        Log.Info($"recorded {_frames} frames of {_width}x{_height} at {_target.Fps} fps to {where}{pace}{stalls}");
         return true;
     }
 
@@ -159,6 +200,9 @@ internal sealed class FrameRecorder : IDisposable
         }
         if (_ffmpeg is not null && !StartFfmpeg())
             return false;
+        _readBack = PixelReadBack.TryCreate(_width, _height);
+        if (_readBack is null)
+            Log.Info("recording: reading frames back as they are drawn (the graphics library's buffers are out of reach)");
         int count = _target.IsFolder ? Math.Clamp(Environment.ProcessorCount / 2, 1, 4) : 1;
         for (int i = 0; i < count; i++)
         {
@@ -167,6 +211,7 @@ internal sealed class FrameRecorder : IDisposable
             worker.Start();
         }
         Log.Info($"recording {_width}x{_height} at {_target.Fps} fps to {_target.Path}");
+        _startedAt = Raylib.GetTime();
         return true;
     }
 
@@ -215,6 +260,24 @@ internal sealed class FrameRecorder : IDisposable
         _process.BeginOutputReadLine();
         _pipe = _process.StandardInput.BaseStream;
         return true;
+    }
+
+    private byte[] TakeBuffer() => _spare.TryTake(out byte[]? reused) ? reused : new byte[_width * _height * 4];
+
+    private void Hand(byte[] pixels, int frame)
+    {
+        if (frame < 0)
+        {
+            _spare.Add(pixels);
+            if (frame == -2)
+                _failure ??= "the graphics side could not hand a frame over";
+            return;
+        }
+        if (!_queue.TryAdd((pixels, frame)))
+        {
+            _stalls++;
+            _queue.Add((pixels, frame));
+        }
     }
 
     // Rows come top first from the read-back; the canvas may sit between bars.

@@ -44,6 +44,9 @@ public static class CapturePrefab
         var controller = sellect.AddComponent<SelectMapController>();
         controller.Content = content.Transform;
         controller.Button = LevelButton(content.Transform);
+        CurrentLevelMark mark = sellect.AddComponent<CurrentLevelMark>();
+        mark.Row = row;
+        mark.Normal = Palette.Gold;
 
         UiKit.Button(b, "Back", "<", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(96f, 160f), Palette.NavySolid, () => row.Page(-1));
         UiKit.Button(b, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(96f, 160f), Palette.NavySolid, () => row.Page(1));

@@ -60,7 +60,9 @@ public sealed class CaptureModeTests : IDisposable
         GameHarness game = Boot(capture: true);
         Prefs.SetInt(KeySave.IndexLevel, 42);
         GameManager.IndexLevel = 42;
+        game.Step();
         ScrollRow row = Mode().SellectMap!.GetComponentInChildren<ScrollRow>()!;
+        Assert.InRange(42, row.First, row.First + row.Visible - 1);   // the row opens on the level being played
         row.ScrollTo(index);
         GameObject button = row.Transform.Find(label)!.GameObject;
         LevelManager? old = LevelManager.Instance;
@@ -72,6 +74,9 @@ public sealed class CaptureModeTests : IDisposable
         Assert.Equal(index, Prefs.GetInt(KeySave.IndexLevel, -1));
         Assert.Equal(template, GameManager.Instance!.IndexLevelPlay);
         Assert.Equal("Level " + label, CanvasManager.Instance!.txtLevel.Value);
+        game.Step();
+        Assert.Equal(Color.White, button.GetComponent<Image>()!.Color);   // marked as the level now played
+        Assert.Equal(Palette.Gold, row.Transform.GetChild(index == 0 ? 1 : 0).GameObject.GetComponent<Image>()!.Color);
     }
 
     [Fact]
