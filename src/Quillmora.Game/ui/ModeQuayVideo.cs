@@ -30,7 +30,14 @@ public sealed class ModeQuayVideo : Behaviour
     /// <summary>Hides the game's interface when it shows, shows it when it is hidden.</summary>
     public void OffUi()
     {
-        if (Ui is not null)
-            Ui.SetActive(!Ui.ActiveInHierarchy);
+        if (Ui is null)
+            return;
+        Ui.SetActive(!Ui.ActiveInHierarchy);
+        // the hidden overlay missed the first touch if play began meanwhile: show the in-play layer it would show
+        if (Ui.ActiveInHierarchy && PlayerController.Instance is { IsAcPlay: true } && CanvasManager.Instance is { } canvas && canvas.MainUI.ActiveSelf)
+        {
+            canvas.GamePlayUI.SetActive(true);
+            canvas.MainUI.SetActive(false);
+        }
     }
 }

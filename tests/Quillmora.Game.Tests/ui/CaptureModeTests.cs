@@ -123,6 +123,21 @@ public sealed class CaptureModeTests : IDisposable
         Assert.True(mode.SellectMap.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void PlayBegunWhileTheInterfaceIsHidden_ShowsTheInPlayLayerWhenItComesBack()
+    {
+        GameHarness game = Boot(capture: true);
+        ModeQuayVideo mode = Mode();
+        CanvasManager canvas = CanvasManager.Instance!;
+
+        game.Tap(mode.ButtonOffUi!);
+        game.Pointer.Tap(new Vector2(540f, 900f));   // the first touch of the level, on open ground
+        Assert.True(PlayerController.Instance!.IsAcPlay);
+        game.Tap(mode.ButtonOffUi!);
+
+        Assert.Equal((true, false), (canvas.GamePlayUI.ActiveSelf, canvas.MainUI.ActiveSelf));
+    }
+
     public void Dispose() => _game?.Dispose();
 
     private GameHarness Boot(bool capture)
