@@ -25,6 +25,18 @@ public sealed class RecordingTests : IDisposable
         Assert.True(DistinctColours(rgb, 3) > 50, "the recorded frame is nearly one colour");
     }
 
+    [FfmpegFact]
+    public void Record_WhenFfmpegRefusesTheFile_ReportsItAndExitsWithCode1()
+    {
+        string video = Path.Combine(_dir, "take.no-such-format");
+
+        DesktopProcess.Result run = DesktopProcess.Run(true, null, [.. Common(), "--frames", "30", "--record", video]);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}; stderr: {run.Errors}");
+        Assert.Contains("recording to " + video + " failed", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("ffmpeg failed with exit code", run.Errors, StringComparison.Ordinal);
+    }
+
     [XvfbFact]
     public void RecordToAFolder_Writes30NumberedPngs_ForASecondAt30Fps()
     {

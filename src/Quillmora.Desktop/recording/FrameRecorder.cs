@@ -161,9 +161,17 @@ internal sealed class FrameRecorder : IDisposable
                 _process.Kill(entireProcessTree: true);
                 _failure ??= "ffmpeg did not finish the file within 60 s";
             }
-            else if (_process.ExitCode != 0)
+            else
             {
-                _failure ??= $"ffmpeg failed with exit code {_process.ExitCode}: {ReaderError.OneLine(_ffmpegErrors.ToString(), 400)}";
+                _process.WaitForExit();   // and its last error lines
+                if (_process.ExitCode != 0)
+                {
+                    string said;
+                    lock (_ffmpegErrors)
+                        said = ReaderError.OneLine(_ffmpegErrors.ToString().Trim(), 400);
+                    string exit = $"ffmpeg failed with exit code {_process.ExitCode}" + (said.Length > 0 ? ": " + said : "");
+                    _failure = _failure is null ? exit : _failure + "; " + exit;
+                }
             }
         }
         if (_failure is not null)
