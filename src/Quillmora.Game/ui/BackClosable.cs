@@ -24,19 +24,17 @@ public sealed class BackClosable : Behaviour
     /// <summary>The panel that back would close now, or null when none is open.</summary>
     public static BackClosable? Top => _open.Count > 0 ? _open[^1] : null;
 
-    /// <summary>Closes the panel opened last; false when no panel is open.</summary>
+    /// <summary>
+    /// Closes the panel opened last; false when no panel is open, or when that panel's close button cannot be
+    /// pressed just now (hidden or switched off) — back then waits, as a finger would, rather than closing
+    /// the panel underneath.
+    /// </summary>
     public static bool CloseTop()
     {
-        for (int i = _open.Count - 1; i >= 0; i--)
-        {
-            BackClosable panel = _open[i];
-            if (panel.CloseButton is { } button && button.IsActiveAndEnabled)
-            {
-                button.Click();
-                return true;
-            }
-        }
-        return false;
+        if (Top?.CloseButton is not { } button || !button.IsActiveAndEnabled || !button.Interactable)
+            return false;
+        button.Click();
+        return true;
     }
 
     /// <summary>Forgets every open panel; for a fresh run.</summary>

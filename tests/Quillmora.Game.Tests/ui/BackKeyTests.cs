@@ -18,7 +18,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void Back_ClosesTheLastOpenedPanelFirst_AndDoesNothingWhenNoneIsOpen()
+    public void Back_ClosesTheLastOpenedPanelFirst_NeverOneUnderIt_AndNothingWhenNoneIsOpen()
     {
         Transform overlay = CanvasManager.Instance!.GameObject.Transform;
         GameObject first = Panel(overlay, "First");
@@ -27,6 +27,13 @@ public sealed class BackKeyTests : IDisposable
 
         first.SetActive(true);
         second.SetActive(true);
+        Button secondClose = second.GetComponent<BackClosable>()!.CloseButton!;
+        secondClose.Interactable = false;             // the top panel cannot be left just now
+        _game.Pointer.Back();
+        _game.Step();
+        Assert.Equal((true, true), (first.ActiveSelf, second.ActiveSelf));
+
+        secondClose.Interactable = true;
         _game.Pointer.Back();
         _game.Step();
         Assert.Equal((true, false), (first.ActiveSelf, second.ActiveSelf));
