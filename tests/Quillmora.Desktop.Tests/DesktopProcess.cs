@@ -15,6 +15,17 @@ internal static class DesktopProcess
 
     public static Result Run(bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        // xvfb-run can hand out a display that another run took a moment before; that run never started, so try again
+        for (int attempt = 1; ; attempt++)
+        {
+            Result result = RunOnce(underXvfb, environment, args);
+            if (!underXvfb || attempt == 3 || !result.Errors.Contains("Failed to open display", StringComparison.Ordinal))
+                return result;
+        }
+    }
+
+    private static Result RunOnce(bool underXvfb, IReadOnlyDictionary<string, string?>? environment, string[] args)
+    {
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
