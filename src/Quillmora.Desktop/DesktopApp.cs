@@ -29,10 +29,12 @@ internal sealed class DesktopApp : IDisposable
     private readonly LocalServices? _services;
     private readonly DesktopVibration _vibration = new(Raylib.GetTime);
     private readonly InputPump _pump = new();
+    private readonly FrameRecorder? _recorder;
 
-    private DesktopApp(DesktopOptions options, string dataDir)
+    private DesktopApp(DesktopOptions options, string dataDir, FrameRecorder? recorder)
     {
         _options = options;
+        _recorder = recorder;
         _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"), dataDir);
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
@@ -73,6 +75,7 @@ internal sealed class DesktopApp : IDisposable
         {
             _ = CodeWarmup.Start(typeof(EngineRuntime).Assembly, typeof(Game.GameStatics).Assembly, typeof(DesktopApp).Assembly);
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
+            Game.QuillmoraGame.CaptureMode = options.Capture;
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
             // a bench keeps the stand-ins, which are always online and show no adverts or review sheets
             if (!benchGame)
@@ -127,9 +130,25 @@ internal sealed class DesktopApp : IDisposable
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+        FrameRecorder? recorder = null;
+        if (options.Record is { } target)
+        {
+            recorder = FrameRecorder.Open(target, out string why);
+            if (recorder is null)
+            {
+                Log.Error(why);
+                Log.Reset();
+                return Program.BadOptionExitCode;
+            }
+        }
         int code;
-        using (var app = new DesktopApp(options, data.Path))
-            code = app.Loop();
+        using (recorder)
+        {
+            using (var app = new DesktopApp(options, data.Path, recorder))
+                code = app.Loop();
+            if (recorder is not null && !recorder.Finish())
+                code = 1;
+        }
         Log.Reset();
         return code;
     }
@@ -173,7 +192,8 @@ internal sealed class DesktopApp : IDisposable
             _player?.Tick();
             _input.IsBlocked = _ads.TakeInput(_window.Layout);
             double start = Raylib.GetTime();
-            _runtime.Frame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            // a recording steps the game by whole frames, so the footage runs at an even pace however fast the window draws
+            _runtime.Frame(frame == 0 || _recorder is not null ? 1f / 60f : Raylib.GetFrameTime());
             double engineDone = Raylib.GetTime();
 
             Raylib.BeginDrawing();
@@ -190,6 +210,10 @@ internal sealed class DesktopApp : IDisposable
             bool raylibShot = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (_pump.F12 && !raylibShot)
                 _screenshots.CaptureTap(layout);
+            if (_recorder is not null && (frame - 1) % (60 / _options.Record!.Fps) == 0)
+                _recorder.Capture(layout);
+            if (lastFrame)
+                _recorder?.StopReadingAhead();
             double submitted = Raylib.GetTime();
             _pump.Take();
             Raylib.EndDrawing();

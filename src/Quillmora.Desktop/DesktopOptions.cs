@@ -29,4 +29,8 @@ internal sealed record DesktopOptions
     public string DemoView { get; init; } = "scene";
     /// <summary>The channel of the reminder whose action opened the game, or null.</summary>
     public string? FromNotification { get; init; }
+    /// <summary>Capture mode: the level selector, the interface toggle, no adverts.</summary>
+    public bool Capture { get; init; }
+    /// <summary>Where to record the window's frames, or null for no recording.</summary>
+    public RecordTarget? Record { get; init; }
 }

@@ -53,15 +53,24 @@ public static class Program
             if (!Platform.NotificationChannels.IsValidId(r.GetValueOrDefault<string?>()))
                 r.AddError("--from-notification wants a channel name of 1 to 32 letters, digits, '-' or '_'.");
         });
+        var capture = new Option<bool>("--capture") { Description = "Capture mode for recording footage: a level selector, a button that hides the interface, no adverts and a million coins." };
+        var record = new Option<string?>("--record") { Description = "Record the window: to a video file through ffmpeg, or to numbered PNG files in a folder (a path ending in '/').", HelpName = "FILE|DIR/" };
+        record.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--record needs a video file or a folder ending in '/'.");
+        });
+        var recordFps = new Option<int>("--record-fps") { Description = "Frames per second of the recording: 30 or 60.", HelpName = "N", DefaultValueFactory = _ => 60, CustomParser = RecordRate };
         var deliver = new Option<int?>(Platform.SystemdUserTimer.DeliverOption) { Description = "Show scheduled reminder N now and open the game if it is taken (run by the per-user timer).", HelpName = "N", Hidden = true };
 
         var root = new RootCommand("Quillmora: grab, lift and throw with one pointer.")
         {
-            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, level, antiAliasing, view, fromNotification, deliver,
+            dataDir, windowed, fullscreen, fps, frames, screenshot, seed, mute, demo, bench, level, antiAliasing, view, fromNotification, capture, record, recordFps, deliver,
         };
         root.SetAction(result =>
         {
             string? shot = result.GetValue(screenshot);
+            string? recordTo = result.GetValue(record);
             var options = new DesktopOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -78,9 +87,17 @@ public static class Program
                 AntiAliasing = result.GetValue(antiAliasing) switch { "msaa" => AntiAliasing.Msaa, "off" => AntiAliasing.Off, _ => AntiAliasing.Fxaa },
                 DemoView = result.GetValue(view) ?? "scene",
                 FromNotification = result.GetValue(fromNotification),
+                Capture = result.GetValue(capture),
+                Record = recordTo is null ? null : RecordTarget.From(recordTo, result.GetValue(recordFps)),
             };
             if (result.GetValue(deliver) is int reminder)
                 return NotificationDelivery.Run(options, reminder);
+            // before any window: a recording that cannot be made is a bad command line
+            if (options.Record is { IsFolder: false } video && RecordTarget.FindFfmpeg() is null)
+            {
+                Console.Error.WriteLine($"quillmora: --record {video.Path} needs the ffmpeg program, which is not on PATH: install it (Debian: apt-get install ffmpeg), or record numbered PNG files with --record FOLDER/");
+                return BadOptionExitCode;
+            }
             return DesktopApp.Run(options);
         });
         ParseResult parsed = root.Parse(args);
@@ -112,6 +129,15 @@ public static class Program
         result.AddError(allowNegative
             ? $"{name} wants a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')."
             : $"{name} wants a whole number from 0 to {int.MaxValue} (got '{text}').");
+        return 0;
+    }
+
+    private static int RecordRate(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) && Array.IndexOf(RecordTarget.Rates, rate) >= 0)
+            return rate;
+        result.AddError($"--record-fps wants 30 or 60 (got '{text}').");
         return 0;
     }
 

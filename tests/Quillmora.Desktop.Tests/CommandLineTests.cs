@@ -21,6 +21,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", "  "], "--data-dir needs a folder" },
         { ["--demo-view", "sky"], "sky" },
         { ["--no-such-option"], "--no-such-option" },
+        { ["--record-fps", "45"], "--record-fps wants 30 or 60" },
+        { ["--record-fps", "x"], "--record-fps wants 30 or 60" },
+        { ["--record", ""], "--record needs a video file or a folder" },
     };
 
     [Theory]

@@ -6,6 +6,7 @@ namespace Quillmora.Desktop.Tests;
 internal static class DesktopProcess
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(90);
+    private static int _runs;
 
     /// <summary>Full path of xvfb-run, or null when it is not installed.</summary>
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
@@ -13,6 +14,17 @@ internal static class DesktopProcess
     public static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "quillmora.exe" : "quillmora");
 
     public static Result Run(bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        // xvfb-run can hand out a display that another run took a moment before; that run never started, so try again
+        for (int attempt = 1; ; attempt++)
+        {
+            Result result = RunOnce(underXvfb, environment, args);
+            if (!underXvfb || attempt == 3 || !result.Errors.Contains("Failed to open display", StringComparison.Ordinal))
+                return result;
+        }
+    }
+
+    private static Result RunOnce(bool underXvfb, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -24,6 +36,10 @@ internal static class DesktopProcess
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
             start.ArgumentList.Add("-a");
+            // test classes run side by side: each run starts its search for a free display at its own number,
+            // or two runs can both take the same free one and one of them fails to open it
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add((100 + Environment.ProcessId % 100 * 40 + Interlocked.Increment(ref _runs) % 40).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");
             start.ArgumentList.Add(Program);

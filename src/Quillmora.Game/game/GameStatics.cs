@@ -34,6 +34,8 @@ public static class GameStatics
         ReviewSheetView.StopListening();
         API.Instance = null;
         NotificationController.ResetStatics();
+        QuillmoraGame.CaptureMode = false;
+        BackClosable.ResetStatics();
 
         PlayerController.Instance = null;
         PlayerController.Alive = false;

@@ -39,6 +39,21 @@ public static class SavedValues
         return 0;
     }
 
+    /// <summary>
+    /// <paramref name="balance"/> changed by <paramref name="change"/>, kept from 0 to <see cref="int.MaxValue"/>:
+    /// a balance that would wrap past the top (a million coins on each start of a capture build adds up) or
+    /// drop below 0 (a spend nobody checked) is held at the end and logged.
+    /// </summary>
+    public static int AddCoins(int balance, int change)
+    {
+        long sum = (long)balance + change;
+        if (sum is >= 0 and <= int.MaxValue)
+            return (int)sum;
+        int kept = sum < 0 ? 0 : int.MaxValue;
+        Log.Warning($"coins: {balance} + {change} leaves the range 0 to {int.MaxValue}; the balance is {kept}");
+        return kept;
+    }
+
     /// <summary>The saved float under <paramref name="key"/> when it lies from 0 to 1, else 0.</summary>
     public static float Fraction(string key)
     {

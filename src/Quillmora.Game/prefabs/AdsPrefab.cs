@@ -17,6 +17,9 @@ public static class AdsPrefab
         ads.ad_Video = settings.AdRewardedUnitId;
         ads.AppOpenAdUnitId = settings.AdAppOpenUnitId;
         ads.MRecAdUnitId = settings.AdMRecUnitId;
+        // a capture build shows no advert at all: not the banner the SDK would put up itself, not the app-open one
+        ads.IsShowBanner = !QuillmoraGame.CaptureMode;
+        ads.IsShowOpenAds = !QuillmoraGame.CaptureMode;
         return ads;
     }
 }

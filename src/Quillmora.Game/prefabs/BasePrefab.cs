@@ -144,7 +144,8 @@ public static class BasePrefab
         screen.txtCoin = UiKit.Label(coinBar.Transform, "txtCoin", "0", 60f, new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(210f, 92f), TextAlignment.MiddleLeft);
         Image title = UiKit.Box(t, "TitleBar", UiKit.Top, new Vector2(0f, -36f), new Vector2(320f, 112f), Palette.Navy, 56f);
         UiKit.Label(title.Transform, "Title", "My Base", 62f, UiKit.Center, Vector2.Zero, new Vector2(290f, 100f)).Color = Palette.Gold;
-        UiKit.Button(t, "BtnClose", "X", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(160f, 160f), Palette.EnemyRed, screen.OnClose);
+        Button close = UiKit.Button(t, "BtnClose", "X", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(160f, 160f), Palette.EnemyRed, screen.OnClose);
+        BackClosable.Register(root, close);
 
         var buttons = new ItemUpgrade[BaseBuildings.Count];
         for (int i = 0; i < buttons.Length; i++)

@@ -21,7 +21,8 @@ public static class RatePanelPrefab
         UiKit.StarRow(p, StarCount, 20f, 164f, rate.buttonStar, rate.lstImageStar);
         rate.textThankYou = UiKit.Label(p, "textThankYou", "Thank you!", 60f, UiKit.Center, new Vector2(0f, -130f), new Vector2(700f, 100f)).GameObject;
         rate.buttonSubmit = UiKit.Button(p, "buttonSubmit", "Submit", UiKit.Center, new Vector2(0f, -300f), new Vector2(520f, 170f), Palette.Positive, rate.btn_Rate_Us).GameObject;
-        UiKit.Button(p, "BtnClose", "X", UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 160f), Palette.EnemyRed, rate.OnClose);
+        Button close = UiKit.Button(p, "BtnClose", "X", UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(160f, 160f), Palette.EnemyRed, rate.OnClose);
+        BackClosable.Register(root, close);
 
         root.SetActive(false);
         return root;

@@ -25,7 +25,8 @@ public static class ReviewSheetPrefab
         UiKit.Label(c, "Body", "How many stars would you give it?", 44f, UiKit.Top, new Vector2(0f, -220f), new Vector2(860f, 80f)).Color = new Color(1f, 1f, 1f, 0.75f);
         UiKit.StarRow(c, ReviewSheet.MaxStars, 90f, 170f, view.ChooseStar, view.stars);
         view.buttonSubmit = UiKit.Button(c, "Submit", "Submit", UiKit.Center, new Vector2(0f, -130f), new Vector2(560f, 170f), Palette.Positive, view.Submit).GameObject;
-        UiKit.Button(c, "NotNow", "Not now", UiKit.Center, new Vector2(0f, -320f), new Vector2(560f, 150f), new Color(0.42f, 0.47f, 0.6f), view.NotNow);
+        Button notNow = UiKit.Button(c, "NotNow", "Not now", UiKit.Center, new Vector2(0f, -320f), new Vector2(560f, 150f), new Color(0.42f, 0.47f, 0.6f), view.NotNow);
+        BackClosable.Register(root, notNow);
         root.SetActive(true);
         return view;
     }

@@ -29,7 +29,8 @@ public static class SettingsPanelPrefab
         settings.tickVibrate = Row(p, "Vibrate", "Vibrate", -40f, settings.OnVibrate);
 
         UiKit.Button(p, "BtnPolicy", "Privacy policy", UiKit.Center, new Vector2(0f, -230f), new Vector2(680f, 160f), UiKit.Darker(Palette.Sky), settings.BtnPolicy);
-        UiKit.Button(p, "BtnClose", "Close", UiKit.Center, new Vector2(0f, -420f), new Vector2(680f, 170f), Palette.Positive, settings.Close);
+        Button close = UiKit.Button(p, "BtnClose", "Close", UiKit.Center, new Vector2(0f, -420f), new Vector2(680f, 170f), Palette.Positive, settings.Close);
+        BackClosable.Register(root, close);
         return root;
     }
 

@@ -28,7 +28,8 @@ public static class ShopPrefab
         UiKit.Picture(coinBar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(84f, 84f), sprites.Coin, Color.White);
         shop.txtCoin = UiKit.Label(coinBar.Transform, "txtCoin", "0", 60f, new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(210f, 92f), TextAlignment.MiddleLeft);
         UiKit.Label(t, "Title", "Hands", 90f, UiKit.Top, new Vector2(0f, -44f), new Vector2(420f, 120f)).Color = Palette.Gold;
-        UiKit.Button(t, "BtnClose", "X", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(160f, 160f), Palette.EnemyRed, shop.OnClose);
+        Button close = UiKit.Button(t, "BtnClose", "X", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(160f, 160f), Palette.EnemyRed, shop.OnClose);
+        BackClosable.Register(root, close);
 
         UiKit.Picture(t, "Glow", UiKit.Top, new Vector2(0f, -170f), new Vector2(500f, 500f), sprites.Glow, Color.White);
         shop.ImgPreview = UiKit.Picture(t, "ImgPreview", UiKit.Top, new Vector2(0f, -200f), new Vector2(440f, 440f), null, Color.White);

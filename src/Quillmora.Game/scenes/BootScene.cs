@@ -14,6 +14,7 @@ public static class BootScene
         API facade = api.AddComponent<API>();
         facade.RemoteConfig = api.AddComponent<RemoteConfigClient>();
         new GameObject("NotificationController").AddComponent<NotificationController>();
+        facade.IsModeMaketing = QuillmoraGame.CaptureMode;
         facade.Ads = AdsPrefab.Build(api);
         AudioPrefab.Build();
         PoolPrefab.Build();

@@ -29,6 +29,8 @@ public static class GameScene
         rig.GetComponent<PlayerController>()!.UiHealth = hud.Hearts;
         BuildMetaScreens(hud, rig);
         FeelPrefab.Build(hud, rig.GetComponent<PlayerController>()!);
+        CapturePrefab.Build(hud.Canvas.GameObject, QuillmoraGame.CaptureMode);
+        new GameObject("BackKey").AddComponent<BackKey>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);

@@ -8,6 +8,12 @@ namespace Quillmora.Game;
 /// </summary>
 public static class QuillmoraGame
 {
+    /// <summary>
+    /// The capture build's switch, set before <see cref="Boot"/>: the level selector and the interface toggle,
+    /// and no adverts from the first scene on.
+    /// </summary>
+    public static bool CaptureMode { get; set; }
+
     public static void Install()
     {
         SceneManager.Register(BootScene.BuildIndex, "Boot", BootScene.Build);

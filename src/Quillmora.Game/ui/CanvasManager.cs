@@ -59,7 +59,7 @@ public sealed class CanvasManager : Behaviour
 
     public void GetCoin(int val)
     {
-        GameManager.Coin += val;
+        GameManager.Coin = SavedValues.AddCoins(GameManager.Coin, val);
         Prefs.SetInt(KeySave.Coin, GameManager.Coin);
         txtCoin.Value = GameManager.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CheckBtnUpdateSkill();

@@ -66,6 +66,7 @@ public sealed class StaticStateTests
         ["LocalNotificationScheduler._json"] = "the schedule file's serializer options, built once and only read",
         ["AdCreative.Catalogue"] = FilledOnce,
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
+        ["BackClosable._open"] = "the panels open in this run; the reset empties it",
     };
 
     private static readonly StaticScan _scan = new(typeof(GameStatics).Assembly, typeof(PlatformServices).Assembly);
