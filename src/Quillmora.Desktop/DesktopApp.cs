@@ -31,6 +31,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly InputPump _pump = new();
     private readonly FrameRecorder? _recorder;
 
+    // enough merged buffers for the busiest level's figures, made before any level is drawn
+    private const int BatchChunks = 8;
+
     private DesktopApp(DesktopOptions options, string dataDir, FrameRecorder? recorder)
     {
         _options = options;
@@ -38,6 +41,7 @@ internal sealed class DesktopApp : IDisposable
         _screenshots = new Screenshots(Path.Combine(dataDir, "screenshots"), dataDir);
         _window = new DesktopWindow(options);
         _scene = new SceneDrawer();
+        _scene.Batcher.Reserve(BatchChunks);
         _font = new UiFont(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         _interface = new InterfaceDrawer(_font, _textures);
         _ads = new AdOverlay(_font);

@@ -61,6 +61,9 @@ internal sealed class FrameTimes
         CultureInfo inv = CultureInfo.InvariantCulture;
         sb.Append("{\"median_frame_ms\":").Append(Math.Round(median, 3).ToString(inv))
           .Append(",\"p99_frame_ms\":").Append(Math.Round(p99, 3).ToString(inv))
+          .Append(",\"max_frame_ms\":").Append(Math.Round(_seconds[MaxIndex()] * 1000, 3).ToString(inv))
+          .Append(",\"max_frame_index\":").Append(MaxIndex().ToString(inv))
+          .Append(",\"frames_over_50ms\":").Append(CountOver(0.05).ToString(inv))
           .Append(",\"draw_calls\":").Append(_drawCalls.ToString(inv))
           .Append(",\"median_engine_ms\":").Append(Math.Round(engine, 3).ToString(inv))
           .Append(",\"median_draw_submit_ms\":").Append(Math.Round(submit, 3).ToString(inv))
@@ -70,6 +73,29 @@ internal sealed class FrameTimes
           .Append(",\"height\":").Append(height.ToString(inv))
           .Append('}');
         return sb.ToString();
+    }
+
+    // the worst frames count from the first recorded one: a stall as the level starts is what a player feels
+    private int MaxIndex()
+    {
+        int at = 0;
+        for (int i = 1; i < _count; i++)
+        {
+            if (_seconds[i] > _seconds[at])
+                at = i;
+        }
+        return at;
+    }
+
+    private int CountOver(double seconds)
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_seconds[i] > seconds)
+                n++;
+        }
+        return n;
     }
 
     private long AllocatedPerFrame() => _count > WarmUpFrames ? (_allocated - _allocatedAtWarmUp) / (_count - WarmUpFrames) : 0;

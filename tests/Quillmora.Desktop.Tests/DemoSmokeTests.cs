@@ -52,6 +52,9 @@ public sealed class DemoSmokeTests : IDisposable
         double median = root.GetProperty("median_frame_ms").GetDouble();
         Assert.True(median > 0, "median frame time must be positive");
         Assert.True(root.GetProperty("p99_frame_ms").GetDouble() >= median);
+        // the worst frame counts the warm-up too, so it is never under the trimmed figures
+        Assert.True(root.GetProperty("max_frame_ms").GetDouble() >= root.GetProperty("p99_frame_ms").GetDouble());
+        Assert.InRange(root.GetProperty("max_frame_index").GetInt32(), 0, 89);
         Assert.True(root.GetProperty("draw_calls").GetInt32() > 0);
         Assert.Equal(540, root.GetProperty("width").GetInt32());
         Assert.Equal(960, root.GetProperty("height").GetInt32());

@@ -124,6 +124,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return draws;
     }
 
+    /// <summary>
+    /// Makes <paramref name="chunks"/> buffers in each set now (a window must be open): made at first need,
+    /// the big buffers of a busy level stall the first two frames it is drawn.
+    /// </summary>
+    public void Reserve(int chunks)
+    {
+        for (int s = 0; s < _gpuChunks.Length; s++)
+        {
+            int keep = _set;
+            _set = s;
+            GpuChunk(chunks - 1);
+            _set = keep;
+        }
+    }
+
     public void Dispose()
     {
         foreach (List<RlMesh> set in _gpuChunks)

@@ -16,6 +16,8 @@ public static class FeelPrefab
         Transform overlay = hud.Canvas.Transform;
         Camera camera = player.Cam.GetComponentInChildren<Camera>()!;
         CameraShake shake = camera.GameObject.GetComponent<CameraShake>() ?? camera.GameObject.AddComponent<CameraShake>();
+        if (camera.GameObject.GetComponent<DeathViewClear>() is null)
+            camera.GameObject.AddComponent<DeathViewClear>();
 
         var flashObject = new GameObject("HitFlash", overlay);
         flashObject.AddComponent<RectTransform>().Stretch();

@@ -9,5 +9,5 @@ public static partial class SoundRecipes
             Envelope = new(0.01f, 0.04f, 0.6f, 0.16f, 2f) },
         Struck(Waveform.Sine, 2350f, 0.3f, 3f, attack: 0.002f, gain: 0.35f),
         Struck(Waveform.Triangle, 380f, 0.08f, 3f, attack: 0.0005f, start: 0.03f, gain: 0.5f, lowPass: 2200f)
-    ], peak: 0.75f, pitchVariation: 1.5f);
+    ], peak: 0.85f, pitchVariation: 1.5f);
 }

@@ -18,5 +18,5 @@ public static partial class SoundRecipes
             TremoloRate = 5f, TremoloDepth = 0.2f, Envelope = new(0.06f, 0.2f, 0.7f, 1.2f, 2f) },
         new() { Waveform = Waveform.Noise, Hold = 0.3f, Gain = 0.35f, LowPass = 900f, HighPass = 200f,
             Envelope = new(0.02f, 0.15f, 0.5f, 0.8f, 2f) }
-    ], peak: 0.5f);
+    ], peak: 0.7f);
 }

@@ -33,7 +33,7 @@ public static partial class SoundRecipes
     /// <summary>The helicopter's engine: a steady rotor chop over a low whine. A 1 s seamless loop.</summary>
     public static SoundRecipe RotorLoop()
     {
-        SoundRecipe recipe = new() { Name = "rotor loop", Seed = 200, LoopSeconds = 1f, Peak = 0.35f };
+        SoundRecipe recipe = new() { Name = "rotor loop", Seed = 200, LoopSeconds = 1f, Peak = 0.7f };
         recipe.Layers.Add(new() { Waveform = Waveform.Noise, LowPass = 700f, HighPass = 90f, TremoloRate = 12f, TremoloDepth = 0.85f });
         recipe.Layers.Add(new() { Waveform = Waveform.Sine, Frequency = 60f, Gain = 0.6f, TremoloRate = 12f, TremoloDepth = 0.6f });
         recipe.Layers.Add(new() { Waveform = Waveform.Triangle, Frequency = 420f, Gain = 0.06f, VibratoRate = 3f, VibratoDepth = 0.05f });

@@ -36,6 +36,18 @@ public sealed class ClipAudibilityTests
         Assert.True(hum >= HumMargin * music, $"hum {model}: loudest {hum:0.000} against the music's {music:0.000}");
     }
 
+    [Theory]
+    [InlineData("gas hiss")]
+    [InlineData("rotor")]
+    public void SteadySound_StandsAboveTheMusic(string name)
+    {
+        float music = LoudestMoment(ClipCatalogue.Shared.Music);
+
+        float level = LoudestMoment(name == "rotor" ? ClipCatalogue.Shared.Rotor : ClipCatalogue.Shared.GasHiss);
+
+        Assert.True(level >= HumMargin * music, $"{name}: loudest {level:0.000} against the music's {music:0.000}");
+    }
+
     private static Dictionary<string, AudioClip> EffectClips()
     {
         ClipCatalogue c = ClipCatalogue.Shared;
@@ -53,6 +65,11 @@ public sealed class ClipAudibilityTests
             ["unlock"] = c.PingUnlock,
             ["portal"] = c.EnemyPortal,
             ["hurt"] = c.Hurt,
+            ["cut"] = c.Cut,
+            ["crack"] = c.Crack,
+            ["gunshot"] = c.Gunshot,
+            ["rocket launch"] = c.RocketLaunch,
+            ["cannon shot"] = c.CannonShot,
         };
         for (int i = 0; i < c.Bomb.Count; i++)
             clips["bomb " + i] = c.Bomb[i];

@@ -40,5 +40,33 @@ public sealed class GlitchTests : IDisposable
         Assert.False(hint.hint.ActiveSelf);
     }
 
+    [Fact]
+    public void DeathView_HidesOnlyThePropsNearTheSunkenCamera_AndShowsThemAgainAtTheNextLevel()
+    {
+        ItemBase near = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0.8f, 0f, -1.5f));
+        ItemBase far = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), new Vector3(0f, 0f, 9f));
+        MeshRenderer nearLook = Look(near), farLook = Look(far);
+        _game.Step();
+        Assert.True(nearLook.Visible, "a prop by the hand shows while the hand lives");
+
+        while (PlayerController.Alive)
+            PlayerController.Instance!.Die();
+        _game.StepSeconds(1f);
+
+        Assert.True(Camera.Main!.Transform.Position.Y < 0f, "the death move ends below the island's top");
+        Assert.False(nearLook.Visible);
+        Assert.True(farLook.Visible, "a prop behind the edge is left alone");
+        Assert.True(near.GetComponent<Collider>()!.Enabled, "only the picture goes: the body stays");
+
+        _game.Reload();
+        _game.Step();
+        if (!near.IsDestroyed)
+            Assert.True(nearLook.Visible, "the next level shows the prop again");
+        Assert.Equal(0, Camera.Main!.GameObject.GetComponent<DeathViewClear>()!.HiddenCount);
+    }
+
+    // the barrel's wood, not its ground shadow
+    private static MeshRenderer Look(ItemBase prop) => prop.Transform.Find("Barrel")!.GameObject.GetComponent<MeshRenderer>()!;
+
     public void Dispose() => _game.Dispose();
 }
