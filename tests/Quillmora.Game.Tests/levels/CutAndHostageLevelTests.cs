@@ -84,12 +84,7 @@ public sealed class CutAndHostageLevelTests : IDisposable
     [MemberData(nameof(Breakages))]
     public void Breakage_IsRefused_WithTheFileTheFieldAndTheReason(string piece, string replacement, string field, string reason)
     {
-        Assert.Contains(piece, Valid);
-        var errors = new List<LevelError>();
-
-        Assert.Null(LevelFileReader.Parse(Valid.Replace(piece, replacement, StringComparison.Ordinal), File, errors));
-
-        Assert.Contains(errors, e => e.File == File && e.Field == field && e.Reason.Contains(reason, StringComparison.Ordinal));
+        LevelBreakage.AssertRefused(Valid, File, piece, replacement, field, reason);
     }
 
     [Fact]

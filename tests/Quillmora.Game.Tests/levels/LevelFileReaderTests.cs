@@ -103,16 +103,7 @@ public sealed class LevelFileReaderTests
     [MemberData(nameof(Breakages))]
     public void Breakage_IsRefused_WithTheFileTheFieldAndTheReason(string piece, string replacement, string field, string reason)
     {
-        Assert.Contains(piece, Valid);
-        string text = Valid.Replace(piece, replacement, StringComparison.Ordinal);
-        var errors = new List<LevelError>();
-
-        LevelFile? level = LevelFileReader.Parse(text, File, errors);
-
-        Assert.Null(level);
-        Assert.Contains(errors, e => e.File == File && e.Field == field && e.Reason.Contains(reason, StringComparison.Ordinal));
-        LevelError named = errors.Find(e => e.Field == field)!;
-        Assert.StartsWith(File + ": " + field + ": ", named.ToString(), StringComparison.Ordinal);
+        LevelBreakage.AssertRefused(Valid, File, piece, replacement, field, reason);
     }
 
     [Fact]
