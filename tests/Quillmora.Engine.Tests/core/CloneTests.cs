@@ -71,6 +71,40 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_RemapsOnlyIntoItsOwnCopy_AfterEarlierAndNestedCopies()
+    {
+        GameObject first = GameObject.CreateTemplate("first");
+        GameObject arm = GameObject.CreateTemplate("arm", first.Transform);
+        first.AddComponent<Links>().Target = arm;
+        GameObject second = GameObject.CreateTemplate("second");
+        GameObject hand = GameObject.CreateTemplate("hand", second.Transform);
+        Links pointer = second.AddComponent<Links>();
+        pointer.Target = arm;                           // outside the second tree: shared, whatever was copied before
+        pointer.Peer = hand.AddComponent<Links>();
+        second.AddComponent<CopiesOnAwake>().Template = first;
+
+        GameObject firstCopy = GameObject.Instantiate(first);
+        GameObject secondCopy = GameObject.Instantiate(second);
+
+        Assert.Same(firstCopy.Transform.Find("arm")!.GameObject, firstCopy.GetComponent<Links>()!.Target);
+        Links copied = secondCopy.GetComponent<Links>()!;
+        Assert.Same(arm, copied.Target);
+        Assert.Same(secondCopy.Transform.Find("hand")!.GetComponent<Links>(), copied.Peer);
+        GameObject nested = secondCopy.GetComponent<CopiesOnAwake>()!.Made!;
+        Assert.Same(nested.Transform.Find("arm")!.GameObject, nested.GetComponent<Links>()!.Target);
+        Links again = GameObject.Instantiate(pointer);
+        Assert.Same(again.Transform.Find("hand")!.GetComponent<Links>(), again.Peer);
+    }
+
+    public sealed class CopiesOnAwake : Behaviour
+    {
+        public GameObject? Template;
+        [NotCopied] public GameObject? Made;
+
+        protected override void Awake() => Made = Instantiate(Template!);
+    }
+
+    [Fact]
     public void Instantiate_WithParentKeepsLocalPose_WithPositionPlacesInWorld()
     {
         var holder = new GameObject("holder");
