@@ -14,6 +14,7 @@ public sealed class CloneTests : IDisposable
         public Links? Peer;
         public Transform[] Bones = [];
         public List<GameObject> Group = new();
+        public readonly List<GameObject> Held = new();
         public float Speed = 1f;
         public Mesh? SharedMesh;
         [Serialized] private int _authored = 1;
@@ -45,6 +46,7 @@ public sealed class CloneTests : IDisposable
         root.Peer = armLinks;
         root.Bones = [template.Transform, arm.Transform];
         root.Group = [arm, outside];
+        root.Held.Add(arm);
         root.Speed = 4f;
         root.SharedMesh = mesh;
         root.Set(authored: 7, runtime: 9);
@@ -59,6 +61,7 @@ public sealed class CloneTests : IDisposable
         Assert.Equal([copy.Transform, copiedArm.Transform], c.Bones);
         Assert.NotSame(root.Bones, c.Bones);
         Assert.Equal([copiedArm, outside], c.Group);
+        Assert.Equal([copiedArm], c.Held);
         Assert.Same(outside, copiedArm.GetComponent<Links>()!.Target);
         Assert.Same(mesh, c.SharedMesh);
         Assert.Equal(4f, c.Speed);
