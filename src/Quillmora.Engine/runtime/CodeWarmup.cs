@@ -14,8 +14,8 @@ public static class CodeWarmup
 
     /// <summary>
     /// Starts compiling the engine, the physics library under it (most of what a level's first frame
-    /// compiles) and <paramref name="assemblies"/> in the background, with the field copy of every component
-    /// type they declare; returns at once. The task's result is the number of methods compiled.
+    /// compiles) and <paramref name="assemblies"/> in the background, with the maker and the field copy of every
+    /// component type they declare; returns at once. The task's result is the number of methods compiled.
     /// </summary>
     public static Task<int> Start(params Assembly[] assemblies) => Task.Run(() =>
     {
@@ -35,6 +35,7 @@ public static class CodeWarmup
         {
             if (type.ContainsGenericParameters)
                 continue;
+            ComponentFactory.Prepare(type);
             ComponentCopier.Prepare(type);
             foreach (MethodBase method in type.GetMethods(All))
                 compiled += Prepare(method);
