@@ -10,9 +10,9 @@ namespace Quillmora.Tools.Bench;
 /// Cost of loading every level from its file, as the game loads one: reading and building the template (the
 /// first load of a level in a run), copying it into the scene, and the level's first frame, whose starts make
 /// the waiting groups' bodies, draws and animation bindings; each timed <c>runs</c> times. And the first load
-/// of a process, which also builds each enemy and prop kind's template once: after what the desktop boot does
-/// while its screen shows (the sounds made, the code compiled ahead on a worker thread), with nothing done
-/// ahead in a fresh child process, and in a second run of the same process. The budget for a level load is 20 ms.
+/// of a process: after what the game's boot does while its screen shows (the sounds made, the code compiled
+/// ahead on a worker thread, every enemy and prop kind's template built), with nothing but the sounds done
+/// ahead in a fresh child process (its load builds the kinds it uses), and in a second run of the same process. The budget for a level load is 20 ms.
 /// </summary>
 internal static class LevelBench
 {
@@ -33,8 +33,8 @@ internal static class LevelBench
         long booted = BenchClock.Ticks;
 
         var samples = new LoadSamples(runs * Levels);
-        FirstLoad first = Measure(folder, runs, samples);
-        FirstLoad second = Measure(folder, 0, new LoadSamples(0));
+        FirstLoad first = Measure(folder, runs, samples, booted: true);
+        FirstLoad second = Measure(folder, 0, new LoadSamples(0), booted: true);
         double cold = ColdFirstLoad();
         double[] loads = samples.Loads();
         var result = new Dictionary<string, object>
@@ -49,6 +49,7 @@ internal static class LevelBench
             ["boot_sounds_ms"] = Math.Round(BenchClock.Microseconds(bootStart, sounds) / 1000.0, 3),
             ["boot_warmup_ms"] = Math.Round(BenchClock.Microseconds(bootStart, booted) / 1000.0, 3),
             ["boot_warmup_methods"] = compiled,
+            ["boot_kinds_ms"] = Math.Round(first.Kinds, 3),
             ["build_median_ms"] = Math.Round(Samples.Median(samples.Build), 3),
             ["build_max_ms"] = Math.Round(samples.Build.Max(), 3),
             ["instantiate_median_ms"] = Math.Round(Samples.Median(samples.Instantiate), 3),
@@ -72,7 +73,7 @@ internal static class LevelBench
     public static int RunColdChild(TextWriter output)
     {
         _ = ClipCatalogue.Shared;
-        FirstLoad first = Measure(Folder(), 0, new LoadSamples(0));
+        FirstLoad first = Measure(Folder(), 0, new LoadSamples(0), booted: false);
         output.WriteLine(first.Whole.ToString("R", CultureInfo.InvariantCulture));
         return 0;
     }
@@ -94,14 +95,18 @@ internal static class LevelBench
         return child.ExitCode == 0 && double.TryParse(line, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : double.NaN;
     }
 
-    // One headless run: its first load of the heaviest level, whole and what is left once the boot has built the
-    // level (the copy and the first frame, as the game's loading screen leaves it), in ms; then the samples.
-    private static FirstLoad Measure(string folder, int runs, LoadSamples samples)
+    // One headless run: after the kinds' templates when <paramref name="booted"/>, as the boot builds them, its first
+    // load of the heaviest level, whole and what is left once the boot has built the level (the copy and the first
+    // frame, as the game's loading screen leaves it), in ms; then the samples.
+    private static FirstLoad Measure(string folder, int runs, LoadSamples samples, bool booted)
     {
         using HeadlessHost host = HeadlessHost.Start();
         GameLayers.Configure();
         EnemyPrefabs.RegisterResources();
         var library = new LevelLibrary(folder);
+        long kinds = BenchClock.Ticks;
+        if (booted)
+            LevelKinds.PrepareAll();
         long start = BenchClock.Ticks;
         GameObject heaviest = library.Load(Heaviest);
         long made = BenchClock.Ticks;
@@ -131,10 +136,10 @@ internal static class LevelBench
                 host.Step();
             }
         }
-        return new FirstLoad(BenchClock.Microseconds(start, played) / 1000.0, BenchClock.Microseconds(made, played) / 1000.0);
+        return new FirstLoad(BenchClock.Microseconds(start, played) / 1000.0, BenchClock.Microseconds(made, played) / 1000.0, BenchClock.Microseconds(kinds, start) / 1000.0);
     }
 
-    private readonly record struct FirstLoad(double Whole, double Copy);
+    private readonly record struct FirstLoad(double Whole, double Copy, double Kinds);
 
     // One timed load: its steps' wall time and its thread's CPU time in ms, bytes allocated, collections begun.
     private readonly record struct LoadSample(double Build, double Instantiate, double FirstFrame, double Cpu, long Allocated, int Collections);
