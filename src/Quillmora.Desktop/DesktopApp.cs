@@ -77,7 +77,7 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
-            _ = CodeWarmup.Start(typeof(EngineRuntime).Assembly, typeof(Game.GameStatics).Assembly, typeof(DesktopApp).Assembly);
+            _ = LogWarmup(CodeWarmup.Start(typeof(Game.GameStatics).Assembly, typeof(DesktopApp).Assembly));
             Game.GameStatics.Reset();   // puts back the test doubles, so the local services come after it
             Game.QuillmoraGame.CaptureMode = options.Capture;
             // the game's analytics, review sheet and connectivity probe work on this machine, into the data folder
@@ -243,4 +243,7 @@ internal sealed class DesktopApp : IDisposable
         }
         return 0;
     }
+
+    private static async Task LogWarmup(Task<int> warmup) =>
+        Log.Info($"warm-up: {await warmup.ConfigureAwait(false)} methods compiled ahead of play");
 }

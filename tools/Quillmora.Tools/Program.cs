@@ -50,6 +50,8 @@ public static class Program
                     return RenderBench.Run(Option(args, "--bodies", 40), frames, json, output);
                 case "physics":
                     return PhysicsBench.Run(frames, Option(args, "--rounds", 3), Option(args, "--ragdolls", 30), args.Contains("--always-sweep"), json, output);
+                case "level" when args.Contains(LevelBench.ColdChild):
+                    return LevelBench.RunColdChild(output);
                 case "level":
                     return LevelBench.Run(Option(args, "--runs", 50), json, output);
                 case "game":

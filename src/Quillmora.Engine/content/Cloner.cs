@@ -6,9 +6,10 @@ namespace Quillmora.Engine;
 internal static class Cloner
 {
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation) =>
-        Clone(original, parent, position, rotation, out _);
+        Clone(original, parent, position, rotation, null, out _);
 
-    public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation, out CloneMap map)
+    /// <summary>Clones <paramref name="original"/>; <paramref name="found"/> is the copy of <paramref name="find"/>, a part of the original tree.</summary>
+    public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation, object? find, out object? found)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
@@ -16,11 +17,23 @@ internal static class Cloner
         if (parent is not null && parent.GameObject.IsDestroyed)
             throw new InvalidOperationException($"the parent '{parent.GameObject.Name}' has been destroyed");
 
-        map = new CloneMap();
-        var pairs = new List<(Component Source, Component Copy)>(16);
-        GameObject copy = CopyTree(original, map, pairs);
-        for (int i = 0; i < pairs.Count; i++)
-            pairs[i].Copy.CopyFrom(pairs[i].Source, map);
+        // the runtime keeps the maps of earlier copies, room and all; a template made before any runtime gets its own
+        Stack<CloneMap>? spare = EngineRuntime.Running?.SpareCloneMaps;
+        CloneMap map = spare is { Count: > 0 } ? spare.Pop() : new CloneMap();
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            List<(Component Source, Component Copy)> pairs = map.Pairs;
+            for (int i = 0; i < pairs.Count; i++)
+                pairs[i].Copy.CopyFrom(pairs[i].Source, map);
+            found = map.Remap(find);
+        }
+        finally
+        {
+            map.Clear();
+            spare?.Push(map);
+        }
 
         if (parent is not null)
         {
@@ -39,7 +52,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject source, CloneMap map, List<(Component, Component)> pairs)
+    private static GameObject CopyTree(GameObject source, CloneMap map)
     {
         GameObject copy = GameObject.CreateDetached(source.Name);
         copy.Tag = source.Tag;
@@ -58,13 +71,13 @@ internal static class Cloner
             Component made = ComponentFactory.Create(original.GetType());
             copy.AddUnderConstruction(made);
             map.Add(original, made);
-            pairs.Add((original, made));
+            map.Pairs.Add((original, made));
         }
 
         List<Transform> children = source.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            GameObject child = CopyTree(children[i].GameObject, map, pairs);
+            GameObject child = CopyTree(children[i].GameObject, map);
             copy.Transform.AdoptUnderConstruction(child.Transform);
         }
         return copy;

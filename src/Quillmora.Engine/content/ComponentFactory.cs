@@ -10,6 +10,13 @@ internal static class ComponentFactory
 
     public static Component Create(Type type) => _makers.GetOrAdd(type, Compile)();
 
+    /// <summary>Compiles the maker of <paramref name="type"/> now when it can be cloned at all, so that its first clone does not wait. Any thread.</summary>
+    public static void Prepare(Type type)
+    {
+        if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters && type.GetConstructor(Type.EmptyTypes) is not null)
+            _makers.GetOrAdd(type, Compile);
+    }
+
     private static Func<Component> Compile(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

@@ -193,8 +193,8 @@ public sealed partial class GameObject
     /// <summary>Clones a component's object and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        Cloner.Clone(original.GameObject, parent, null, null, out CloneMap map);
-        return (T)map.Remap(original)!;
+        Cloner.Clone(original.GameObject, parent, null, null, original, out object? copy);
+        return (T)copy!;
     }
 
     /// <summary>Keeps the root of <paramref name="target"/> alive across scene loads.</summary>

@@ -57,6 +57,11 @@ public sealed class RenderFrame
 
     internal void Clear()
     {
+        // the last frame's draws name its renderers and materials: a level that has been destroyed since must not be kept alive by them
+        Array.Clear(_meshes, 0, _meshCount);
+        Array.Clear(_lines, 0, _lineCount);
+        Array.Clear(_particleDraws, 0, _particleDrawCount);
+        Array.Clear(_outlines, 0, _outlineCount);
         _meshCount = _lightCount = _lineCount = _linePointCount = _particleDrawCount = _particleCount = _outlineCount = 0;
         HasCamera = false;
     }

@@ -21,6 +21,10 @@ public sealed class EngineRuntime : IDisposable
     internal readonly ResourceRegistry Resources = new();
     internal readonly CallbackErrorLog Errors;
 
+    // Maps of finished clones, kept with their room: a level copy maps thousands of objects, and a fresh table
+    // per copy grew through every size on the way. One per depth, since a copy's wake-up may clone again.
+    internal readonly Stack<CloneMap> SpareCloneMaps = new();
+
     internal readonly BehaviourList FixedUpdates = new(static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
     internal readonly BehaviourList Updates = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
     internal readonly BehaviourList LateUpdates = new(static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);

@@ -28,8 +28,9 @@ public sealed class Loading : Behaviour
     protected override void Start()
     {
         StartCoroutine(LoadScene());
-        // The level to be played is built while the loading screen shows anyway (its walkers' and props'
-        // kinds with it), so the game scene only copies it in.
+        // The level to be played is built while the loading screen shows anyway, so the game scene only copies
+        // it in; every walker and prop kind is built with it, so no later level's load builds one.
+        LevelKinds.PrepareAll();
         Resources.Load<GameObject>(LevelLibrary.Prefix + GameManager.MapLevelIndex(Prefs.GetInt(KeySave.IndexLevel, 0)));
     }
 

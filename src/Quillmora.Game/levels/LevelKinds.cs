@@ -102,11 +102,26 @@ public static class LevelKinds
     public static bool IsCutBody(string kind) => kind is Log or Block;
 
     /// <summary>A copy of a tower block of the first group (<paramref name="first"/>) or the second, in the tone of row <paramref name="row"/>.</summary>
-    public static GameObject SpawnTowerBlock(bool first, int row, Transform parent)
+    public static GameObject SpawnTowerBlock(bool first, int row, Transform parent) => GameObject.Instantiate(TowerBlock(first, row), parent);
+
+    /// <summary>
+    /// Builds every kind's template now, each kept for the runtime like one built on first use, so that a later
+    /// level's load never waits for a kind it is the first to use. Main thread.
+    /// </summary>
+    public static void PrepareAll()
     {
-        bool light = (row & 1) == 1;
-        string kind = first ? (light ? LightBlockKind : FirstBlockKind) : (light ? SecondLightBlockKind : SecondBlockKind);
-        return GameObject.Instantiate(Template(kind, () => ExplosivePrefabs.CreateTowerBlock(first, row)), parent);
+        foreach (KeyValuePair<string, Func<GameObject>> kind in EnemyBuilders)
+            Template(kind.Key, kind.Value);
+        foreach (KeyValuePair<string, Func<GameObject>> kind in PropBuilders)
+            Template(kind.Key, kind.Value);
+        Template(CannonKind, () => CannonPrefab.Create());
+        Template(CoinKind, PropPrefabs.CreateCoin);
+        Template(HostageKind, () => HostagePrefab.Create());
+        for (int row = 0; row < 2; row++)
+        {
+            TowerBlock(first: true, row);
+            TowerBlock(first: false, row);
+        }
     }
 
     private static GameObject Spawn(string kind, Dictionary<string, Func<GameObject>> builders, Transform parent)
@@ -114,6 +129,14 @@ public static class LevelKinds
         if (!builders.TryGetValue(kind, out Func<GameObject>? build))
             throw new ArgumentException($"unknown kind '{kind}'", nameof(kind));
         return GameObject.Instantiate(Template(kind, build), parent);
+    }
+
+    // Rows alternate two tones, so a group's blocks come from two templates.
+    private static GameObject TowerBlock(bool first, int row)
+    {
+        bool light = (row & 1) == 1;
+        string kind = first ? (light ? LightBlockKind : FirstBlockKind) : (light ? SecondLightBlockKind : SecondBlockKind);
+        return Template(kind, () => ExplosivePrefabs.CreateTowerBlock(first, row));
     }
 
     private static GameObject Template(string kind, Func<GameObject> build)

@@ -14,6 +14,7 @@ public sealed class CloneTests : IDisposable
         public Links? Peer;
         public Transform[] Bones = [];
         public List<GameObject> Group = new();
+        public readonly List<GameObject> Held = new();
         public float Speed = 1f;
         public Mesh? SharedMesh;
         [Serialized] private int _authored = 1;
@@ -45,6 +46,7 @@ public sealed class CloneTests : IDisposable
         root.Peer = armLinks;
         root.Bones = [template.Transform, arm.Transform];
         root.Group = [arm, outside];
+        root.Held.Add(arm);
         root.Speed = 4f;
         root.SharedMesh = mesh;
         root.Set(authored: 7, runtime: 9);
@@ -59,6 +61,7 @@ public sealed class CloneTests : IDisposable
         Assert.Equal([copy.Transform, copiedArm.Transform], c.Bones);
         Assert.NotSame(root.Bones, c.Bones);
         Assert.Equal([copiedArm, outside], c.Group);
+        Assert.Equal([copiedArm], c.Held);
         Assert.Same(outside, copiedArm.GetComponent<Links>()!.Target);
         Assert.Same(mesh, c.SharedMesh);
         Assert.Equal(4f, c.Speed);
@@ -68,6 +71,40 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), copiedArm.Transform.LocalPosition);
         Assert.False(copy.IsTemplate);
         Assert.Same(SceneManager.ActiveScene, copy.Scene);
+    }
+
+    [Fact]
+    public void Instantiate_RemapsOnlyIntoItsOwnCopy_AfterEarlierAndNestedCopies()
+    {
+        GameObject first = GameObject.CreateTemplate("first");
+        GameObject arm = GameObject.CreateTemplate("arm", first.Transform);
+        first.AddComponent<Links>().Target = arm;
+        GameObject second = GameObject.CreateTemplate("second");
+        GameObject hand = GameObject.CreateTemplate("hand", second.Transform);
+        Links pointer = second.AddComponent<Links>();
+        pointer.Target = arm;                           // outside the second tree: shared, whatever was copied before
+        pointer.Peer = hand.AddComponent<Links>();
+        second.AddComponent<CopiesOnAwake>().Template = first;
+
+        GameObject firstCopy = GameObject.Instantiate(first);
+        GameObject secondCopy = GameObject.Instantiate(second);
+
+        Assert.Same(firstCopy.Transform.Find("arm")!.GameObject, firstCopy.GetComponent<Links>()!.Target);
+        Links copied = secondCopy.GetComponent<Links>()!;
+        Assert.Same(arm, copied.Target);
+        Assert.Same(secondCopy.Transform.Find("hand")!.GetComponent<Links>(), copied.Peer);
+        GameObject nested = secondCopy.GetComponent<CopiesOnAwake>()!.Made!;
+        Assert.Same(nested.Transform.Find("arm")!.GameObject, nested.GetComponent<Links>()!.Target);
+        Links again = GameObject.Instantiate(pointer);
+        Assert.Same(again.Transform.Find("hand")!.GetComponent<Links>(), again.Peer);
+    }
+
+    public sealed class CopiesOnAwake : Behaviour
+    {
+        public GameObject? Template;
+        [NotCopied] public GameObject? Made;
+
+        protected override void Awake() => Made = Instantiate(Template!);
     }
 
     [Fact]

@@ -206,6 +206,33 @@ public sealed class RenderFrameTests : IDisposable
         Assert.Equal(50 + 11, Frame.Meshes.Length);
     }
 
+    [Fact]
+    public void Frame_KeepsNoDestroyedObjectAlive()
+    {
+        WeakReference gone = ShowThenDestroy(count: 20);
+        MakeCube("left", Vector3.Zero);                 // fewer draws than before: the rest of the list is stale
+        _host.Step();
+
+#pragma warning disable RS0030 // the point is whether the collector can take the destroyed objects
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+#pragma warning restore RS0030
+        Assert.False(gone.IsAlive, "a destroyed object's renderer is still held by the frame's draw list");
+    }
+
+    // In a method of its own, so that no local of the caller keeps the objects reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference ShowThenDestroy(int count)
+    {
+        var root = new GameObject("level");
+        for (int i = 0; i < count; i++)
+            MakeCube("part " + i, Vector3.Zero).Transform.SetParent(root.Transform);
+        _host.Step();
+        Assert.Equal(count, Frame.Meshes.Length);
+        GameObject.Destroy(root);
+        _host.Step();
+        return new WeakReference(root);
+    }
+
     public void Dispose() => _host.Dispose();
 
     private static int OutlineOf(Renderer renderer)
