@@ -18,21 +18,43 @@ internal sealed partial class AutoPlayer
         GatherHostagesAndShields();
     }
 
-    // The shot flying at the hand that will arrive first, while it is still far enough out to be caught.
+    // The shot flying at the hand that will arrive first, once it has flown long enough to be noticed and
+    // while it is still far enough out to be caught.
     private SmoothMove? Incoming(Camera camera)
     {
         ItemBase? first = null;
         for (int i = 0; i < _items.Count; i++)
         {
             ItemBase item = _items[i];
-            bool flying = item is Bullet { IsMove: true } || item is RocketA { IsMove: true };
             Vector3 at = item.Transform.Position;
-            if (flying && item.Transform.Forward.Z < -0.3f && at.Z > CarryDepth + 2f && at.Z < 26f && Pressable(camera, item)
+            if (IsShotInFlight(item) && _flyingSince.TryGetValue(item, out float since) && Time.Now - since >= HumanLimits.NoticeSeconds
+                && item.Transform.Forward.Z < -0.3f && at.Z > CarryDepth + 2f && at.Z < 26f && Pressable(camera, item)
                 && (first is null || at.Z < first.Transform.Position.Z))
                 first = item;
         }
         return first?.GetComponent<SmoothMove>();
     }
+
+    // When each shot now in the air took off; shots come from pools, so one that lands is forgotten.
+    private void WatchShots()
+    {
+        _landed.Clear();
+        foreach (ItemBase shot in _flyingSince.Keys)
+        {
+            if (!IsShotInFlight(shot))
+                _landed.Add(shot);
+        }
+        for (int i = 0; i < _landed.Count; i++)
+            _flyingSince.Remove(_landed[i]);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (IsShotInFlight(_items[i]))
+                _flyingSince.TryAdd(_items[i], Time.Now);
+        }
+    }
+
+    private static bool IsShotInFlight(ItemBase item) =>
+        item is Bullet { IsMove: true } or RocketA { IsMove: true } && !item.IsDestroyed && item.GameObject.ActiveInHierarchy;
 
     // The walker or gunner closest to the hand goes first; while a body that only throws wear down is the
     // bigger danger, a prop is spent on it.
