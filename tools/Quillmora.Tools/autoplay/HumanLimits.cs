@@ -14,7 +14,7 @@ internal sealed class HumanLimits
     public const float ReactionMin = 0.18f;      // seconds: a quick player's choice reaction at its best
     public const float ReactionMax = 0.34f;      // seconds: and on a slower moment
     public const float PointerSpeed = 2400f;     // logical pixels per second: a brisk drag, a screen's height in 0.8 s
-    public const float AimError = 0.1f;          // metres in the carry plane: a fingertip's slip at release
+    public const float AimError = 0.07f;         // metres in the carry plane: a fingertip's slip at release
     public const float NoticeSeconds = 0.15f;    // a small fast shot is seen once it has left the muzzle flash behind
 
     // Keeps the player's numbers apart from the game's, which the host seeds with the plain seed.
