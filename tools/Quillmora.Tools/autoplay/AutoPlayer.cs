@@ -43,6 +43,7 @@ internal sealed partial class AutoPlayer
     private readonly Dictionary<GameObject, float> _blockedUntil = new();
     private readonly Dictionary<ItemBase, float> _flyingSince = new();
     private readonly List<ItemBase> _landed = new(16);
+    private readonly List<UiHit> _interfaceHits = new(8);
 
     private readonly TextWriter? _log;
 
@@ -73,7 +74,8 @@ internal sealed partial class AutoPlayer
     {
         float start = -1f;
         float deadline = Time.Now + maxSeconds;
-        while (Time.Now < deadline && !GameManager.IsLevelOver)
+        // A lost level ends the fight too: the hand fell, or a hostage did.
+        while (Time.Now < deadline && !GameManager.IsLevelOver && PlayerController.Alive && HostagesAlive)
         {
             if (!TryThrow(ref start))
                 Step();
@@ -109,9 +111,11 @@ internal sealed partial class AutoPlayer
         float acting = Time.Now + _limits.NextReaction() + HumanLimits.TravelSeconds(_input.Position, ScreenPoint(camera, PressPoint(ammo)));
         while (Time.Now < acting && !GameManager.IsLevelOver && PlayerController.Alive)
             Step();
-        if (GameManager.IsLevelOver || !PlayerController.Alive || ammo.IsDestroyed || !ammo.GameObject.ActiveInHierarchy)
+        Vector2 press = ScreenPoint(camera, PressPoint(ammo));
+        // meanwhile the body may have moved under a button, where a press is the button's
+        if (GameManager.IsLevelOver || !PlayerController.Alive || ammo.IsDestroyed || !ammo.GameObject.ActiveInHierarchy || OverInterface(press))
             return true;
-        _input.Press(ScreenPoint(camera, PressPoint(ammo)));
+        _input.Press(press);
         Step();
         if (start < 0f)
             start = Time.Now;
