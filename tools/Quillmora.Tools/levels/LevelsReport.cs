@@ -80,12 +80,14 @@ internal static class LevelsReport
         var rows = new List<Dictionary<string, object>>();
         var planned = new double[KeySave.MaxLevel];
         var measured = new double[KeySave.MaxLevel];
+        var heartsLost = new double[KeySave.MaxLevel];
         foreach (IGrouping<int, LevelRun> level in runs.GroupBy(r => r.Level))
         {
             LevelMeasures m = Summarise([.. level]);
             LevelFile file = files[level.Key];
             planned[level.Key] = Planned(level.Key);
             measured[level.Key] = m.Difficulty;
+            heartsLost[level.Key] = m.HeartsLost;
             rows.Add(new Dictionary<string, object>
             {
                 ["level"] = level.Key,
@@ -114,7 +116,7 @@ internal static class LevelsReport
             ["kinds"] = files.Values.SelectMany(Kinds).GroupBy(k => k).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
         };
         output.WriteLine(JsonSerializer.Serialize(table, _indented));
-        DifficultyPlot.Draw(planned, measured, picture);
+        DifficultyPlot.Draw(planned, measured, heartsLost, picture);
         errors.WriteLine($"levels report: {runs.Count} runs, {runs.Count(r => r.Won)} won; curve drawn to {picture}");
         return 0;
     }
