@@ -66,7 +66,7 @@ internal sealed partial class AutoPlayer
     /// <summary>Shots taken out of the air on the beam.</summary>
     public int Caught { get; private set; }
 
-    /// <summary>Metres between the player's zone and the nearest live walker at its closest, or the field's length when none came near.</summary>
+    /// <summary>Metres between the player's zone and the nearest live walker on its own feet at its closest, or the field's length when none came near.</summary>
     public float Closest { get; private set; } = ClosestNone;
 
     /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of game time pass; true on a win.</summary>
