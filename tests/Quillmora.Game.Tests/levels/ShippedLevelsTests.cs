@@ -54,12 +54,12 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
-    public void HandMadeLevelsTenToFourteen_BringEveryShooter_TheHelicopterAndTheCannon()
+    public void HandMadeLevelsFifteenToNineteen_BringEveryShooter_TheHelicopterAndTheCannon()
     {
         var errors = new List<LevelError>();
         var kinds = new HashSet<string>();
         int cannons = 0;
-        for (int i = 10; i <= 14; i++)
+        for (int i = 15; i <= 19; i++)
         {
             LevelFile level = LevelFileReader.Read(_library.PathOf(i), errors)!;
             foreach (LevelGroup group in level.Groups)

@@ -18,21 +18,43 @@ internal sealed partial class AutoPlayer
         GatherHostagesAndShields();
     }
 
-    // The shot flying at the hand that will arrive first, while it is still far enough out to be caught.
+    // The shot flying at the hand that will arrive first, once it has flown long enough to be noticed and
+    // while it is still far enough out to be caught.
     private SmoothMove? Incoming(Camera camera)
     {
         ItemBase? first = null;
         for (int i = 0; i < _items.Count; i++)
         {
             ItemBase item = _items[i];
-            bool flying = item is Bullet { IsMove: true } || item is RocketA { IsMove: true };
             Vector3 at = item.Transform.Position;
-            if (flying && item.Transform.Forward.Z < -0.3f && at.Z > CarryDepth + 2f && at.Z < 26f && Pressable(camera, item)
+            if (IsShotInFlight(item) && _flyingSince.TryGetValue(item, out float since) && Time.Now - since >= HumanLimits.NoticeSeconds
+                && item.Transform.Forward.Z < -0.3f && at.Z > CarryDepth + 2f && at.Z < 26f && Pressable(camera, item)
                 && (first is null || at.Z < first.Transform.Position.Z))
                 first = item;
         }
         return first?.GetComponent<SmoothMove>();
     }
+
+    // When each shot now in the air took off; shots come from pools, so one that lands is forgotten.
+    private void WatchShots()
+    {
+        _landed.Clear();
+        foreach (ItemBase shot in _flyingSince.Keys)
+        {
+            if (!IsShotInFlight(shot))
+                _landed.Add(shot);
+        }
+        for (int i = 0; i < _landed.Count; i++)
+            _flyingSince.Remove(_landed[i]);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (IsShotInFlight(_items[i]))
+                _flyingSince.TryAdd(_items[i], Time.Now);
+        }
+    }
+
+    private static bool IsShotInFlight(ItemBase item) =>
+        item is Bullet { IsMove: true } or RocketA { IsMove: true } && !item.IsDestroyed && item.GameObject.ActiveInHierarchy;
 
     // The walker or gunner closest to the hand goes first; while a body that only throws wear down is the
     // bigger danger, a prop is spent on it.
@@ -62,13 +84,21 @@ internal sealed partial class AutoPlayer
             }
         }
         if (nearest is null)
-        {
-            victim = null;
-            return null;
-        }
+            return PropForTheUnreachable(camera, out victim);
         SmoothMove follower = nearest.GetComponent<SmoothMove>()!;
         victim = ChooseVictim(camera, follower);
         return victim is null ? follower : Unblocked(camera, follower, victim);
+    }
+
+    // Nobody can be taken (fallen blocks may hide a gunner from the beam): throw a prop at whoever still stands.
+    private SmoothMove? PropForTheUnreachable(Camera camera, out Component? victim)
+    {
+        victim = null;
+        SmoothMove? prop = NearestProp(camera)?.GetComponent<SmoothMove>();
+        if (prop is null)
+            return null;
+        victim = ChooseVictim(camera, prop);
+        return victim is null ? null : Unblocked(camera, prop, victim);
     }
 
     // A prop standing in the throw's path would stop it: throw the prop first.
@@ -176,7 +206,8 @@ internal sealed partial class AutoPlayer
     private bool Takeable(Camera camera, EnemyBase s) =>
         s.Alive && !s.IsControll && !s.IsFlyTime && !s.IsFly && s.Rig.Velocity.LengthSquared() < 25f && s.Transform.Position.Y > -0.5f && Pressable(camera, s);
 
-    // On screen, not refused lately, and the first thing under the pointer.
+    // On screen, not under a button of the interface (a press there is the button's, and its release may
+    // restart the level), not refused lately, and the first thing under the pointer.
     private bool Pressable(Camera camera, Component body)
     {
         if (_blockedUntil.TryGetValue(body.GameObject, out float until) && Time.Now < until)
@@ -185,10 +216,17 @@ internal sealed partial class AutoPlayer
         if (follower is null)
             return false;
         Vector3 point = PressPoint(follower);
-        if (!InView(camera, point))
+        if (!InView(camera, point) || OverInterface(ScreenPoint(camera, point)))
             return false;
         Ray ray = camera.ScreenPointToRay(ScreenPoint(camera, point));
         return Physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, GameLayers.AimMask) && hit.Transform.GameObject == body.GameObject;
+    }
+
+    private bool OverInterface(Vector2 screen)
+    {
+        _interfaceHits.Clear();
+        EventSystem.Current.RaycastAll(screen, _interfaceHits);
+        return _interfaceHits.Count > 0;
     }
 
     private static bool InView(Camera camera, Vector3 world)

@@ -8,8 +8,11 @@ namespace Quillmora.Tools.Autoplay;
 /// Plays the loaded level through the pointer alone, as a careful player would: it catches a shot flying
 /// at the hand, or else takes the walker or gunner closest to the hand (or a prop, while a heavy walker, a
 /// rocketeer or a helicopter is the bigger danger), presses on it, drags it to the point from which the
-/// throw runs into the chosen victim, lets go, and watches the missile land before the next pick-up. It reads the scene to decide where to press and drag, but acts only through
-/// input-script commands (press, move, step, release), which <see cref="ScriptRecorder"/> writes down.
+/// throw runs into the chosen victim, lets go, and watches the missile land before the next pick-up. It
+/// plays within a person's <see cref="HumanLimits"/>: it acts on each choice a reaction time late, moves
+/// the pointer no faster than a finger, releases a little off its aim and sees a shot only once it has
+/// flown a while. It reads the scene to decide where to press and drag, but acts only through input-script
+/// commands (press, move, step, release), which <see cref="ScriptRecorder"/> writes down.
 /// </summary>
 internal sealed partial class AutoPlayer
 {
@@ -33,18 +36,24 @@ internal sealed partial class AutoPlayer
     private static readonly Vector3 _aside = new(16f, 0f, 39f); // reached from a hold 4 m right of the middle
 
     private readonly ScriptRecorder _input;
+    private readonly HumanLimits _limits;
     private readonly List<EnemyBase> _enemies = new(64);
     private readonly List<ItemBase> _items = new(32);
     private readonly List<Helicopter> _helicopters = new(4);
     private readonly Dictionary<GameObject, float> _blockedUntil = new();
+    private readonly Dictionary<ItemBase, float> _flyingSince = new();
+    private readonly List<ItemBase> _landed = new(16);
+    private readonly List<UiHit> _interfaceHits = new(8);
 
     private readonly TextWriter? _log;
 
     /// <param name="input">the pointer of the headless run, which records what it plays</param>
+    /// <param name="limits">the reactions, pointer speed and aim of the person it plays as</param>
     /// <param name="log">where to describe each throw, or null</param>
-    public AutoPlayer(ScriptRecorder input, TextWriter? log = null)
+    public AutoPlayer(ScriptRecorder input, HumanLimits limits, TextWriter? log = null)
     {
         _input = input;
+        _limits = limits;
         _log = log;
     }
 
@@ -57,7 +66,7 @@ internal sealed partial class AutoPlayer
     /// <summary>Shots taken out of the air on the beam.</summary>
     public int Caught { get; private set; }
 
-    /// <summary>Metres between the player's zone and the nearest live walker at its closest, or the field's length when none came near.</summary>
+    /// <summary>Metres between the player's zone and the nearest live walker on its own feet at its closest, or the field's length when none came near.</summary>
     public float Closest { get; private set; } = ClosestNone;
 
     /// <summary>Plays until the level is won or lost, or <paramref name="maxSeconds"/> of game time pass; true on a win.</summary>
@@ -65,11 +74,11 @@ internal sealed partial class AutoPlayer
     {
         float start = -1f;
         float deadline = Time.Now + maxSeconds;
-        while (Time.Now < deadline && !GameManager.IsLevelOver)
+        // A lost level ends the fight too: the hand fell, or a hostage did.
+        while (Time.Now < deadline && !GameManager.IsLevelOver && PlayerController.Alive && HostagesAlive)
         {
             if (!TryThrow(ref start))
-                _input.Step();
-            WatchClosest();
+                Step();
         }
         Seconds = start < 0f ? 0f : Time.Now - start;
         GatherHostagesAndShields();
@@ -97,14 +106,23 @@ internal sealed partial class AutoPlayer
         if (ammo is null)
             return false;
 
-        _input.Press(ScreenPoint(camera, PressPoint(ammo)));
-        _input.Step();
+        // The choice was made on what the scene showed a reaction time ago, and the lifted finger still has
+        // to travel to the body; it presses where the body is by then.
+        float acting = Time.Now + _limits.NextReaction() + HumanLimits.TravelSeconds(_input.Position, ScreenPoint(camera, PressPoint(ammo)));
+        while (Time.Now < acting && !GameManager.IsLevelOver && PlayerController.Alive)
+            Step();
+        Vector2 press = ScreenPoint(camera, PressPoint(ammo));
+        // meanwhile the body may have moved under a button, where a press is the button's
+        if (GameManager.IsLevelOver || !PlayerController.Alive || ammo.IsDestroyed || !ammo.GameObject.ActiveInHierarchy || OverInterface(press))
+            return true;
+        _input.Press(press);
+        Step();
         if (start < 0f)
             start = Time.Now;
         if (hand.Target != ammo)
         {
             _input.Release();
-            _input.Step();
+            Step();
             _blockedUntil[ammo.GameObject] = Time.Now + BlockedSeconds;
             return true;
         }
@@ -116,13 +134,13 @@ internal sealed partial class AutoPlayer
         string aim = FormattableString.Invariant(
             $"{Time.Now - start:0.00} s: {(caught ? "caught " : "")}{ammo.GameObject.Name} from {ThrowOrigin(ammo)} at {victim?.GameObject.Name ?? "nothing"} {victim?.Transform.Position}");
         _input.Release();
-        _input.Step();
+        Step();
         // Let the missile land before the next pick-up: taking its victim in hand would shield it.
         float until = Time.Now + MaxFlightSeconds;
         // A shot coming at the hand cuts the wait short: catching it is worth more than watching.
         while (IsAlive(victim) && Time.Now < until && !GameManager.IsLevelOver && ammo.Transform.Position.Z < victim!.Transform.Position.Z + 1f)
         {
-            _input.Step();
+            Step();
             Gather();
             if (Incoming(camera) is not null)
                 break;
@@ -132,14 +150,23 @@ internal sealed partial class AutoPlayer
         return true;
     }
 
-    // The closest call: how near the walkers came to the hand before they were dealt with.
+    // Every frame goes through here, so the player keeps watching while it carries or waits.
+    private void Step()
+    {
+        _input.Step();
+        Gather();
+        WatchClosest();
+        WatchShots();
+    }
+
+    // The closest call: how near the walkers came to the hand on their own feet before they were dealt
+    // with; one held on the beam or flying back is no threat, however near it hangs.
     private void WatchClosest()
     {
-        Gather();
         for (int i = 0; i < _enemies.Count; i++)
         {
             EnemyBase e = _enemies[i];
-            if (e.Alive && e.Transform.Position.Y > -1f)
+            if (e is EnemyStickman or Enemy or EnemyIron && e.Alive && !e.IsControll && !e.IsFly && !e.IsFlyTime && e.Transform.Position.Y > -1f)
                 Closest = MathF.Min(Closest, MathF.Max(0f, e.Transform.Position.Z - PlayerZoneFront));
         }
     }
@@ -149,6 +176,8 @@ internal sealed partial class AutoPlayer
     {
         float until = Time.Now + MaxCarrySeconds;
         int settled = 0;
+        // the slip of this release: the player settles on a point a little off the true one
+        Vector2 slip = _limits.NextAimError();
         while (Time.Now < until && !GameManager.IsLevelOver && hand.Target == ammo)
         {
             if (victim is not null && !IsAlive(victim))
@@ -158,17 +187,18 @@ internal sealed partial class AutoPlayer
             }
             Vector3 held = ThrowOrigin(ammo);
             Vector3 goal = AimPoint(ammo, held, victim, Aside());
-            float ex = goal.X - held.X;
-            float ey = goal.Y - held.Y;
+            float ex = goal.X + slip.X - held.X;
+            float ey = goal.Y + slip.Y - held.Y;
             bool near = MathF.Abs(ex) < AimTolerance && MathF.Abs(ey) < 2f * AimTolerance && MathF.Abs(held.Z - CarryDepth) < 0.3f;
             settled = near ? settled + 1 : 0;
             if (settled >= 2)
                 break;
             Vector2 p = _input.Position;
-            _input.MoveTo(new Vector2(
+            var wanted = new Vector2(
                 Math.Clamp(p.X + ex * PixelsPerMetreX, 0f, Screen.Width),
-                Math.Clamp(p.Y + ey * PixelsPerMetreY, 0f, Screen.Height)));
-            _input.Step();
+                Math.Clamp(p.Y + ey * PixelsPerMetreY, 0f, Screen.Height));
+            _input.MoveTo(HumanLimits.StepToward(p, wanted, Time.UnscaledDeltaTime));
+            Step();
         }
         return victim;
     }

@@ -104,7 +104,7 @@ internal static class AutoplayCommand
         else
         {
             var input = new ScriptRecorder(host);
-            var player = new AutoPlayer(input, options.Log);
+            var player = new AutoPlayer(input, new HumanLimits(options.Seed), options.Log);
             player.Play(FightSeconds);
             seconds = player.Seconds;
             (throws, caught, closest) = (player.Throws, player.Caught, player.Closest);

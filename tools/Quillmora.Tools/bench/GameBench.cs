@@ -76,7 +76,7 @@ internal static class GameBench
         var meter = new FrameMeter(frames);
         var input = new ScriptRecorder(host) { FrameRunner = meter.Run };
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        var player = new AutoPlayer(input);
+        var player = new AutoPlayer(input, new HumanLimits(1));
         float end = Time.Now + seconds;
         bool won = player.Play(MathF.Min(seconds, FightSeconds));
         // The last window is the end of the fight, where the battlefield is fullest, not the win screen.

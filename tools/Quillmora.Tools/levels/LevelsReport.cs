@@ -30,6 +30,38 @@ internal static class LevelsReport
     public static float Measured(float seconds, float heartsLost, float caught, float throws, float closest) =>
         seconds / 12f + 1.5f * heartsLost + 0.25f * caught + 0.08f * throws + MathF.Max(0f, 3f - closest) * 0.4f;
 
+    /// <summary>
+    /// One level's runs over its seeds in one row: the means over the runs it won (over all of them when
+    /// it won none), the worst over all, and the measured difficulty with 3 added in proportion to the seeds
+    /// it lost. A lost run counts every heart as lost, whether the hand or a hostage fell.
+    /// </summary>
+    public static LevelMeasures Summarise(IReadOnlyList<LevelRun> runs)
+    {
+        LevelRun[] won = [.. runs.Where(r => r.Won)];
+        IReadOnlyList<LevelRun> basis = won.Length > 0 ? won : runs;
+        float seconds = basis.Average(r => r.Seconds);
+        float lost = basis.Average(r => (float)HeartsLost(r));
+        float caught = basis.Average(r => (float)r.Caught);
+        float throws = basis.Average(r => (float)r.Throws);
+        float closest = runs.Min(r => r.Closest);
+        float difficulty = Measured(seconds, lost, caught, throws, closest) + 3f * (runs.Count - won.Length) / runs.Count;
+        return new LevelMeasures(difficulty, won.Length, runs.Count, seconds, runs.Max(r => r.Seconds), lost, runs.Max(HeartsLost), caught, throws, closest);
+    }
+
+    /// <summary>Pearson's correlation of two equally long series; 0 when either is flat.</summary>
+    public static double Correlation(double[] a, double[] b)
+    {
+        double ma = a.Average(), mb = b.Average();
+        double sab = 0, saa = 0, sbb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            sab += (a[i] - ma) * (b[i] - mb);
+            saa += (a[i] - ma) * (a[i] - ma);
+            sbb += (b[i] - mb) * (b[i] - mb);
+        }
+        return saa <= 0 || sbb <= 0 ? 0 : sab / Math.Sqrt(saa * sbb);
+    }
+
     public static int Run(string folder, int seeds, int jobs, string picture, TextWriter output, TextWriter errors)
     {
         var problems = new List<LevelError>();
@@ -48,34 +80,30 @@ internal static class LevelsReport
         var rows = new List<Dictionary<string, object>>();
         var planned = new double[KeySave.MaxLevel];
         var measured = new double[KeySave.MaxLevel];
+        var heartsLost = new double[KeySave.MaxLevel];
         foreach (IGrouping<int, LevelRun> level in runs.GroupBy(r => r.Level))
         {
-            LevelRun[] all = [.. level];
-            LevelRun[] won = [.. all.Where(r => r.Won)];
-            LevelRun[] basis = won.Length > 0 ? won : all;
-            float seconds = basis.Average(r => r.Seconds);
-            float lost = basis.Average(r => (float)(GameRules.Hearts - r.Hearts));
-            float caught = basis.Average(r => (float)r.Caught);
-            float throws = basis.Average(r => (float)r.Throws);
-            float closest = all.Min(r => r.Closest);
+            LevelMeasures m = Summarise([.. level]);
             LevelFile file = files[level.Key];
             planned[level.Key] = Planned(level.Key);
-            measured[level.Key] = Measured(seconds, lost, caught, throws, closest) + 3f * (all.Length - won.Length) / all.Length;
+            measured[level.Key] = m.Difficulty;
+            heartsLost[level.Key] = m.HeartsLost;
             rows.Add(new Dictionary<string, object>
             {
                 ["level"] = level.Key,
                 ["name"] = file.Name,
                 ["map"] = file.Map,
                 ["planned"] = Math.Round(planned[level.Key], 2),
-                ["measured"] = Math.Round(measured[level.Key], 2),
-                ["wins"] = won.Length,
-                ["seeds"] = all.Length,
-                ["seconds"] = Math.Round(seconds, 2),
-                ["max_seconds"] = Math.Round(all.Max(r => r.Seconds), 2),
-                ["hearts_lost"] = Math.Round(lost, 2),
-                ["caught"] = Math.Round(caught, 2),
-                ["throws"] = Math.Round(throws, 2),
-                ["closest_m"] = Math.Round(closest, 2),
+                ["measured"] = Math.Round(m.Difficulty, 2),
+                ["wins"] = m.Wins,
+                ["seeds"] = m.Seeds,
+                ["seconds"] = Math.Round(m.Seconds, 2),
+                ["max_seconds"] = Math.Round(m.MaxSeconds, 2),
+                ["hearts_lost"] = Math.Round(m.HeartsLost, 2),
+                ["max_hearts_lost"] = m.MaxHeartsLost,
+                ["caught"] = Math.Round(m.Caught, 2),
+                ["throws"] = Math.Round(m.Throws, 2),
+                ["closest_m"] = Math.Round(m.Closest, 2),
                 ["kinds"] = Kinds(file),
             });
         }
@@ -88,7 +116,7 @@ internal static class LevelsReport
             ["kinds"] = files.Values.SelectMany(Kinds).GroupBy(k => k).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
         };
         output.WriteLine(JsonSerializer.Serialize(table, _indented));
-        DifficultyPlot.Draw(planned, measured, picture);
+        DifficultyPlot.Draw(planned, measured, heartsLost, picture);
         errors.WriteLine($"levels report: {runs.Count} runs, {runs.Count(r => r.Won)} won; curve drawn to {picture}");
         return 0;
     }
@@ -126,16 +154,5 @@ internal static class LevelsReport
         _ => "lava cave",
     };
 
-    private static double Correlation(double[] a, double[] b)
-    {
-        double ma = a.Average(), mb = b.Average();
-        double sab = 0, saa = 0, sbb = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            sab += (a[i] - ma) * (b[i] - mb);
-            saa += (a[i] - ma) * (a[i] - ma);
-            sbb += (b[i] - mb) * (b[i] - mb);
-        }
-        return saa <= 0 || sbb <= 0 ? 0 : sab / Math.Sqrt(saa * sbb);
-    }
+    private static int HeartsLost(LevelRun run) => run.Won ? GameRules.Hearts - run.Hearts : GameRules.Hearts;
 }
