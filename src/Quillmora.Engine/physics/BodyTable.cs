@@ -15,6 +15,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
     private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
     private readonly List<Collider> _colliderScratch = new(32);
     private readonly List<Rigidbody> _bodyScratch = new(64);
+    private readonly List<Collider> _shapeCountScratch = new(32);
     private int _nextBodyId = 1;
 
     /// <summary>The bodies of rigid body components, parked ones included, in creation order.</summary>
@@ -184,6 +185,9 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         Transform t = rb.Transform;
         RigidBody jitter = CreateJitterBody(t, t.Position);
         jitter.MotionType = MotionType.Static;
+        rb.GameObject.GetComponentsInChildren(_shapeCountScratch, includeInactive: true);
+        SolverReserve.SizeMovingBody(jitter, _shapeCountScratch.Count);
+        _shapeCountScratch.Clear();
         var host = new PhysicsBody(_nextBodyId++, jitter, rb.GameObject, rb);
         Bodies.Add(host);
         return host;

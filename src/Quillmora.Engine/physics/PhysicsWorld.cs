@@ -128,6 +128,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return;
         _bodies.Prepare(root);
         _joints.Prepare(root);
+        SolverReserve.TopUp(_context.Jitter);
     }
 
     /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>
