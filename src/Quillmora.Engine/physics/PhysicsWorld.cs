@@ -102,6 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _context.Step++;
         ApplySettings();
         _changes.Apply(_bodies);
+        _bodies.SizeNewBodies = false;
         _poses.BeforeStep(deltaTime);
         _joints.Apply();
         long before = GC.GetAllocatedBytesForCurrentThread();

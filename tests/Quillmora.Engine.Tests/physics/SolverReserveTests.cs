@@ -19,16 +19,22 @@ public sealed class SolverReserveTests
 
         using HeadlessHost host = HeadlessHost.Start();
         Spawn.Floor();
+        var pile = new GameObject("pile");
         var boxes = new List<Rigidbody>();
         for (int i = 0; i < 36; i++)
         {
             // six columns of six, each box dropped onto the one below, so islands keep merging
             var at = new Vector3((i % 6) * 0.7f - 1.75f, 0.5f + (i / 6) * 0.65f, 0f);
             boxes.Add(Spawn.Box($"box{i}", at, new Vector3(0.6f, 0.6f, 0.6f)));
+            boxes[i].Transform.SetParent(pile.Transform);
         }
         var balls = new List<Rigidbody>();
         for (int i = 0; i < 4; i++)
+        {
             balls.Add(Spawn.Ball($"ball{i}", new Vector3(-12f, 0.6f + i * 0.9f, 0f), radius: 0.2f));
+            balls[i].Transform.SetParent(pile.Transform);
+        }
+        PhysicsWorld.Current.Prepare(pile); // built like a level: its bodies get their room as they join
         long before = PhysicsWorld.Current.SolverAllocatedBytes;
         for (int i = 0; i < balls.Count; i++)
             Throw(balls[i], host);
