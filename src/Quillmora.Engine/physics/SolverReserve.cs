@@ -43,13 +43,13 @@ internal static class SolverReserve
     /// <summary>The most contacts a static host keeps room for: a floor under the whole fight.</summary>
     public const int MaxStaticContacts = 512;
 
-    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
-
     /// <summary>Shapes sweeping at once that the world keeps a ready query for.</summary>
     public const int SweepQueries = 64;
 
     /// <summary>Hits each sweep query has room for.</summary>
     public const int SweepHits = 16;
+
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
     // Lists of the solver's private element types, sized through reflection once per world.
     private static readonly string[] _stepLists =
