@@ -60,6 +60,27 @@ public sealed partial class Animator
         }
     }
 
+    // Finds the receivers of every event the controller's clips carry, as their first dispatch would.
+    private void BindEvents(AnimatorController controller)
+    {
+        IReadOnlyList<Component> components = GameObject.Components;
+        IReadOnlyList<AnimatorState> states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            IReadOnlyList<AnimationClip?> clips = states[s].Variants;
+            for (int c = 0; c < clips.Count; c++)
+            {
+                IReadOnlyList<AnimationEvent> events = clips[c]?.Events ?? [];
+                for (int e = 0; e < events.Count; e++)
+                {
+                    var key = (events[e].FunctionName, events[e].Parameter);
+                    if (!_receivers.TryGetValue(key, out Receivers? known) || known.ComponentCount != components.Count)
+                        _receivers[key] = Bind(key.FunctionName, key.Parameter, components);
+                }
+            }
+        }
+    }
+
     private static Receivers Bind(string name, AnimationEventParameter kind, IReadOnlyList<Component> components)
     {
         var targets = new List<Component>(2);

@@ -72,10 +72,18 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>
-    /// Makes the playback state and binds every clip to the bones now (while the object still waits
-    /// inactive, at a level load), so that the first frames it plays allocate less.
+    /// Makes the playback state, binds every clip to the bones and finds the receivers of every clip
+    /// event now (while the object still waits inactive, at a level load), so that the first frames it
+    /// plays allocate less.
     /// </summary>
-    public void Prepare() => Playback?.BindAll();
+    public void Prepare()
+    {
+        AnimatorPlayback? playback = Playback;
+        if (playback is null)
+            return;
+        playback.BindAll();
+        BindEvents(playback.Controller);
+    }
 
     /// <summary>Joins the animation phase, so the animator poses its bones every frame after timed sequences.</summary>
     protected override void OnEnable() => AnimatorSystem.Current.Add(this);

@@ -162,6 +162,11 @@ internal sealed partial class BodyTable
         shape.Translation = (shape.LocalPosition - host.CenterOfMass).ToJitter();
         host.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         host.Shapes.Add(shape);
+        if (host.IsStatic)
+        {
+            JBoundingBox box = shape.WorldBoundingBox;
+            SolverReserve.SizeStaticContacts(host.Jitter, (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z));
+        }
         if (c.Transform != host.Transform)
             host.HasChildShapes = true;
         if (shape.IsTrigger)

@@ -15,6 +15,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
     private readonly Dictionary<GameObject, PhysicsBody> _staticHosts = new(64);
     private readonly List<Collider> _colliderScratch = new(32);
     private readonly List<Rigidbody> _bodyScratch = new(64);
+    private readonly List<Collider> _shapeCountScratch = new(32);
     private int _nextBodyId = 1;
 
     /// <summary>The bodies of rigid body components, parked ones included, in creation order.</summary>
@@ -22,6 +23,13 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
 
     /// <summary>The static hosts, in creation order.</summary>
     public List<PhysicsBody> Statics { get; } = new(64);
+
+    /// <summary>
+    /// Set by <see cref="Prepare"/> until the end of the next step's changes: the bodies made meanwhile
+    /// belong to a scene part about to be played and get room for a fight's contacts. A body made later
+    /// (a pooled shot at its first use) grows only as far as it needs.
+    /// </summary>
+    public bool SizeNewBodies { get; set; }
 
     /// <summary>Set when a body joined, left, was parked or changed motion type; the pose sync then rebuilds its write order.</summary>
     public bool MotionChanged { get; set; } = true;
@@ -109,6 +117,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
     /// </summary>
     public void Prepare(GameObject root)
     {
+        SizeNewBodies = true;
         for (int i = 0; i < Bodies.Count; i++)
         {
             if (Bodies[i].Component is { IsDestroyed: true } gone)
@@ -184,6 +193,12 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         Transform t = rb.Transform;
         RigidBody jitter = CreateJitterBody(t, t.Position);
         jitter.MotionType = MotionType.Static;
+        if (SizeNewBodies)
+        {
+            rb.GameObject.GetComponentsInChildren(_shapeCountScratch, includeInactive: true);
+            SolverReserve.SizeMovingBody(jitter, _shapeCountScratch.Count);
+            _shapeCountScratch.Clear();
+        }
         var host = new PhysicsBody(_nextBodyId++, jitter, rb.GameObject, rb);
         Bodies.Add(host);
         return host;

@@ -11,6 +11,7 @@ internal sealed class PhysicsContext
     public PhysicsContext()
     {
         Jitter = new World { BroadPhaseFilter = Filter };
+        SolverReserve.SizeWorld(Jitter);
     }
 
     public readonly World Jitter;

@@ -102,6 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _context.Step++;
         ApplySettings();
         _changes.Apply(_bodies);
+        _bodies.SizeNewBodies = false;
         _poses.BeforeStep(deltaTime);
         _joints.Apply();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -128,6 +129,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return;
         _bodies.Prepare(root);
         _joints.Prepare(root);
+        SolverReserve.TopUp(_context.Jitter);
     }
 
     /// <summary>Releases the Jitter2 world; later calls to <see cref="Run"/> do nothing.</summary>

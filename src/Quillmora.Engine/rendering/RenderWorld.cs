@@ -113,7 +113,10 @@ public sealed class RenderWorld : IFrameSystem
         root.GetComponentsInChildren(_scratch, includeInactive: true);
         int draws = 0;
         for (int i = 0; i < _scratch.Count; i++)
+        {
             draws += _scratch[i].MaxMeshDraws;
+            _scratch[i].PrepareSlots(); // a kill's recolour then only swaps a slot
+        }
         _renderers.EnsureCapacity(_renderers.Count + _scratch.Count);
         _scratch.Clear();
         root.GetComponentsInChildren(_systemScratch, includeInactive: true);

@@ -119,6 +119,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The most mesh draws <see cref="Gather"/> adds in one frame.</summary>
     internal virtual int MaxMeshDraws => 0;
 
+    /// <summary>Makes the per-slot bookkeeping now, so a later material swap allocates nothing.</summary>
+    internal void PrepareSlots() => SyncOwnership();
+
     // A clone gets the slot list but not the ownership flags: its first Material access copies again.
     private void SyncOwnership()
     {

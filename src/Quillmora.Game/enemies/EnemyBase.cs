@@ -165,7 +165,7 @@ public abstract partial class EnemyBase : Behaviour
 
     public void GetRagdollBits()
     {
-        RagdollParts.Gather(Main, _colliderScratch, _bodyScratch, out ragdollColiders, out limbRigibodies);
+        RagdollParts.Gather(Main, _colliderScratch, _bodyScratch, ref ragdollColiders, ref limbRigibodies);
     }
 
     /// <summary>The dead body: animator off, bones simulated, the root kinematic.</summary>

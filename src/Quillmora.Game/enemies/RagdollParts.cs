@@ -7,14 +7,27 @@ namespace Quillmora.Game;
 internal static class RagdollParts
 {
     /// <summary>Every collider and rigid body below and on <paramref name="root"/>, inactive ones included; the scratch lists are left empty.</summary>
-    public static void Gather(GameObject root, List<Collider> colliderScratch, List<Rigidbody> bodyScratch, out Collider[] colliders, out Rigidbody[] bodies)
+    public static void Gather(GameObject root, List<Collider> colliderScratch, List<Rigidbody> bodyScratch, ref Collider[] colliders, ref Rigidbody[] bodies)
     {
         root.GetComponentsInChildren(colliderScratch, includeInactive: true);
-        colliders = colliderScratch.ToArray();
+        colliders = Reuse(colliders, colliderScratch);
         root.GetComponentsInChildren(bodyScratch, includeInactive: true);
-        bodies = bodyScratch.ToArray();
+        bodies = Reuse(bodies, bodyScratch);
         colliderScratch.Clear();
         bodyScratch.Clear();
+    }
+
+    // A walker switched on again finds the parts it had: the arrays it holds are kept, not copied anew.
+    private static T[] Reuse<T>(T[] current, List<T> found) where T : class
+    {
+        if (current.Length != found.Count)
+            return found.ToArray();
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (!ReferenceEquals(current[i], found[i]))
+                return found.ToArray();
+        }
+        return current;
     }
 
     /// <summary>Switches every part at once: colliders on or off, bodies simulated or kinematic.</summary>

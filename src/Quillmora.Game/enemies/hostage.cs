@@ -39,7 +39,7 @@ public class hostage : Behaviour
 
     public void GetRagdollBits()
     {
-        RagdollParts.Gather(GameObject, _colliderScratch, _bodyScratch, out ragdollColiders, out limbRigibodies);
+        RagdollParts.Gather(GameObject, _colliderScratch, _bodyScratch, ref ragdollColiders, ref limbRigibodies);
     }
 
     /// <summary>The live body: bones frozen and colliders off, the root simulated; the animator is left alone.</summary>

@@ -11,17 +11,27 @@ public sealed class ItemTowerDestructible : ItemBase
     public bool IsGrab;
     public bool IsFirst;
 
+    // made once: a method group handed to an event makes a new delegate each time
+    private readonly Action _onFreeRigFirst;
+    private readonly Action _onFreeRig;
+
+    public ItemTowerDestructible()
+    {
+        _onFreeRigFirst = OnFreeRigFirst;
+        _onFreeRig = OnFreeRig;
+    }
+
     protected override void OnEnable()
     {
         IsGrab = false;
-        ActionBase.Ac_GradFrist += OnFreeRigFirst;
-        ActionBase.Ac_Grad += OnFreeRig;
+        ActionBase.Ac_GradFrist += _onFreeRigFirst;
+        ActionBase.Ac_Grad += _onFreeRig;
     }
 
     protected override void OnDisable()
     {
-        ActionBase.Ac_GradFrist -= OnFreeRigFirst;
-        ActionBase.Ac_Grad -= OnFreeRig;
+        ActionBase.Ac_GradFrist -= _onFreeRigFirst;
+        ActionBase.Ac_Grad -= _onFreeRig;
     }
 
     /// <summary>The pick-up of a free piece.</summary>

@@ -72,6 +72,7 @@ public static class GameScene
         }
         shower.Coin3D = coins;
         root.SetActive(false);
+        PhysicsWorld.Current.Prepare(root); // the coins' bodies now, not in the win screen's first frame
         return root;
     }
 }

@@ -25,6 +25,8 @@ public sealed class CanvasManager : Behaviour
     private static readonly Vector3 BaseViewPosition = new(1791.536f, 8.81f, -9.1f);
     private static readonly Vector3 BaseViewEuler = new(15.36f, 0f, 0f);
 
+    private string[] _countLabels = [];
+    private int _countTotal = -1;
     private Action _playAc = null!; // delegates made once in Awake
     private Action _reload = null!;
     private Action _showLose = null!;
@@ -67,7 +69,18 @@ public sealed class CanvasManager : Behaviour
 
     public void GetTxtLevel() => txtLevel.Value = "Level " + (GameManager.IndexLevel + 1);
 
-    public void GetTxtCountEne(int count, int total) => txtCountEnemy.Value = count + "/ " + total;
+    public void GetTxtCountEne(int count, int total)
+    {
+        // The labels of a level are made when it loads (count 0), so a kill only picks one.
+        if (total != _countTotal)
+        {
+            _countTotal = total;
+            _countLabels = new string[Math.Max(0, total) + 1];
+            for (int i = 0; i < _countLabels.Length; i++)
+                _countLabels[i] = i + "/ " + total;
+        }
+        txtCountEnemy.Value = (uint)count < (uint)_countLabels.Length ? _countLabels[count] : count + "/ " + total;
+    }
 
     public void ResetLevel()
     {

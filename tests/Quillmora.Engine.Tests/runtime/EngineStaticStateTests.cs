@@ -48,6 +48,8 @@ public sealed class EngineStaticStateTests : IDisposable
         ["TweenState._text"] = Scratch,
         ["TextReveal._open"] = Scratch,
         ["Coroutine.Refused"] = "a finished handle that nothing can restart",
+        ["SolverReserve._stepLists"] = FilledOnce,
+        ["SolverReserve._stepBags"] = FilledOnce,
     };
 
     public EngineStaticStateTests()

@@ -14,6 +14,8 @@ public sealed class StaticStateTests
     private const string MadeOnce = "content generated on first use and never changed: sharing it across runs saves the work";
 
     // Read-only statics holding a mutable object, allowed to keep it from run to run.
+    private const string GlobalEvent = "a global event's handlers; the reset empties it (see below)";
+
     private static readonly Dictionary<string, string> _allowed = new(StringComparer.Ordinal)
     {
         ["LevelKinds.EnemyBuilders"] = FilledOnce,
@@ -67,6 +69,12 @@ public sealed class StaticStateTests
         ["AdCreative.Catalogue"] = FilledOnce,
         ["PlatformSettings.Rules"] = "the settings' validation rules, built once and only read",
         ["BackClosable._open"] = "the panels open in this run; the reset empties it",
+        ["ActionBase._checkLevel"] = GlobalEvent,
+        ["ActionBase._stopAttack"] = GlobalEvent,
+        ["ActionBase._play"] = GlobalEvent,
+        ["ActionBase._grad"] = GlobalEvent,
+        ["ActionBase._gradFrist"] = GlobalEvent,
+        ["ActionBase._win"] = GlobalEvent,
     };
 
     private static readonly StaticScan _scan = new(typeof(GameStatics).Assembly, typeof(PlatformServices).Assembly);
@@ -123,6 +131,29 @@ public sealed class StaticStateTests
     [Fact]
     public void StaticEvents_AllKeepTheirHandlersInAFieldTheResetCheckSees()
     {
-        Assert.Empty(_scan.EventsWithHiddenStores());
+        // the global events keep theirs in handler lists, which the next test sees emptied
+        Assert.Empty(_scan.EventsWithHiddenStores(e => e.DeclaringType == typeof(ActionBase)));
+    }
+
+    [Fact]
+    public void Reset_DropsEveryGlobalEventHandler()
+    {
+        int calls = 0;
+        EventInfo[] events = typeof(ActionBase).GetEvents(BindingFlags.Public | BindingFlags.Static);
+        foreach (EventInfo e in events)
+            e.AddEventHandler(null, new Action(() => calls++));
+        ActionBase.RaiseWin();
+        Assert.Equal(1, calls); // the handlers were in place
+
+        GameStatics.Reset();
+        ActionBase.RaiseCheckLevel();
+        ActionBase.RaiseStopAttack();
+        ActionBase.RaisePlay();
+        ActionBase.RaiseGrad();
+        ActionBase.RaiseGradFrist();
+        ActionBase.RaiseWin();
+
+        Assert.Equal(6, events.Length);
+        Assert.Equal(1, calls);
     }
 }
