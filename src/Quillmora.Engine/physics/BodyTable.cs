@@ -238,6 +238,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         host.Removed = true;
         host.Parked = true;
         context.Jitter.Remove(host.Jitter);
+        host.Jitter.Tag = null;
         Bodies.Remove(host);
         joints.MarkDirty();
         MotionChanged = true;
@@ -282,6 +283,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         host.Removed = true;
         host.Parked = true;
         context.Jitter.Remove(host.Jitter);
+        host.Jitter.Tag = null;
         _staticHosts.Remove(host.Object);
         Statics.Remove(host);
     }
