@@ -67,18 +67,31 @@ internal sealed partial class AnimatorPlayback
     public void BindAll()
     {
         IReadOnlyList<AnimatorState> states = _controller.States;
+        int count = 0;
+        for (int s = 0; s < states.Count; s++)
+            count += states[s].Variants.Count;
+        _bindings.EnsureCapacity(count);
         for (int s = 0; s < states.Count; s++)
         {
             IReadOnlyList<AnimationClip?> clips = states[s].Variants;
             for (int c = 0; c < clips.Count; c++)
             {
                 if (clips[c] is { } clip)
-                    Bind(clip);
+                    BindBones(clip);
             }
         }
+        // once for every clip, not once a clip: each growth would copy the pose buffers again
+        GrowToBones(_target.BoneCount);
     }
 
     private int[] Bind(AnimationClip clip)
+    {
+        int[] bones = BindBones(clip);
+        GrowToBones(_target.BoneCount);
+        return bones;
+    }
+
+    private int[] BindBones(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip, out int[]? bones) && bones.Length == clip.ChannelCount)
             return bones;
@@ -86,7 +99,6 @@ internal sealed partial class AnimatorPlayback
         for (int i = 0; i < bones.Length; i++)
             bones[i] = _target.FindBone(clip.GetChannelPath(i));
         _bindings[clip] = bones;
-        GrowToBones(_target.BoneCount);
         return bones;
     }
 

@@ -54,7 +54,8 @@ internal static class Cloner
 
     private static GameObject CopyTree(GameObject source, CloneMap map)
     {
-        GameObject copy = GameObject.CreateDetached(source.Name);
+        IReadOnlyList<Component> components = source.Components;
+        GameObject copy = GameObject.CreateDetached(source.Name, components.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -62,7 +63,6 @@ internal static class Cloner
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
 
-        IReadOnlyList<Component> components = source.Components;
         for (int i = 1; i < components.Count; i++)
         {
             Component original = components[i];
@@ -75,6 +75,7 @@ internal static class Cloner
         }
 
         List<Transform> children = source.Transform.Children;
+        copy.Transform.ReserveChildren(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             GameObject child = CopyTree(children[i].GameObject, map);

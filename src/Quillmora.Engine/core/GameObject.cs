@@ -13,7 +13,7 @@ public sealed partial class GameObject
     /// <summary>The tag every object starts with.</summary>
     public const string UntaggedTag = "Untagged";
 
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private string _tag = UntaggedTag;
     private int _layer;
     private bool _activeSelf = true;
@@ -35,6 +35,7 @@ public sealed partial class GameObject
     /// </summary>
     public GameObject(string name, Transform? parent)
     {
+        _components = new(4);
         Name = name;
         Transform = new Transform();
         AttachCore(Transform);
@@ -52,8 +53,9 @@ public sealed partial class GameObject
         }
     }
 
-    private GameObject(string name, bool template)
+    private GameObject(string name, bool template, int componentCount = 4)
     {
+        _components = new(componentCount);
         Name = name;
         IsTemplate = template;
         Transform = new Transform();
@@ -120,8 +122,11 @@ public sealed partial class GameObject
         return made;
     }
 
-    /// <summary>Creates an object with no scene and no callbacks, to be placed later (cloning).</summary>
-    internal static GameObject CreateDetached(string name) => new(name, template: false);
+    /// <summary>
+    /// Creates an object with no scene and no callbacks, to be placed later (cloning), with room for
+    /// <paramref name="componentCount"/> components, its transform included.
+    /// </summary>
+    internal static GameObject CreateDetached(string name, int componentCount) => new(name, template: false, componentCount);
 
     /// <summary>True when the tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);

@@ -111,6 +111,9 @@ public sealed partial class Transform
         MarkDirty();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children at once (a copy knows how many it gets).</summary>
+    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Links a child under construction without any lifecycle work (used while cloning).</summary>
     internal void AdoptUnderConstruction(Transform child)
     {

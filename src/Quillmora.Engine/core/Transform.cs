@@ -10,7 +10,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed partial class Transform : Component
 {
-    private readonly List<Transform> _children = new(4);
+    private readonly List<Transform> _children = [];  // most transforms are leaves: no room until a child comes
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;

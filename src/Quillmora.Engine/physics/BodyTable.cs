@@ -253,6 +253,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         host.Removed = true;
         host.Parked = true;
         context.Jitter.Remove(host.Jitter);
+        host.Jitter.Tag = null;
         Bodies.Remove(host);
         joints.MarkDirty();
         MotionChanged = true;
@@ -297,6 +298,7 @@ internal sealed partial class BodyTable(PhysicsContext context, ChangeQueue chan
         host.Removed = true;
         host.Parked = true;
         context.Jitter.Remove(host.Jitter);
+        host.Jitter.Tag = null;
         _staticHosts.Remove(host.Object);
         Statics.Remove(host);
     }

@@ -7,7 +7,7 @@ namespace Quillmora.Engine;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    private readonly List<SkinnedMeshPart> _parts = new(16);
+    private readonly List<SkinnedMeshPart> _parts = [];
 
     /// <summary>The parts in drawing order.</summary>
     public IReadOnlyList<SkinnedMeshPart> Parts => _parts;
@@ -51,6 +51,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         base.CopyFrom(source, map);
         var original = (SkinnedMeshRenderer)source;
         _parts.Clear();
+        _parts.EnsureCapacity(original._parts.Count);
         for (int i = 0; i < original._parts.Count; i++)
         {
             SkinnedMeshPart part = original._parts[i];
