@@ -10,6 +10,7 @@ internal sealed class SequenceScheduler
     private const double Epsilon = 1e-6;
 
     private readonly List<Coroutine> _running = new(256);
+    private readonly Stack<Coroutine> _spare = new(64);
     private readonly TimeState _time;
 
     public SequenceScheduler(TimeState time) => _time = time;
@@ -30,11 +31,8 @@ internal sealed class SequenceScheduler
 
     public Coroutine Start(Behaviour owner, IEnumerator<Wait>? typed, IEnumerator? untyped)
     {
-        if (!CanRun(owner))
-        {
-            Log.Warning($"{owner}: a timed sequence cannot start while the object is inactive or outside a scene");
+        if (Refuses(owner, "a timed sequence"))
             return Coroutine.Refused;
-        }
         var sequence = new Coroutine { Owner = owner, Typed = typed, Untyped = untyped };
         Track(owner, sequence);
         Advance(sequence);
@@ -43,11 +41,8 @@ internal sealed class SequenceScheduler
 
     public Coroutine Delay(Behaviour owner, Action action, float seconds, float repeatRate)
     {
-        if (!CanRun(owner))
-        {
-            Log.Warning($"{owner}: a delayed call cannot start while the object is inactive or outside a scene");
+        if (Refuses(owner, "a delayed call"))
             return Coroutine.Refused;
-        }
         var call = new Coroutine
         {
             Owner = owner,
@@ -59,6 +54,39 @@ internal sealed class SequenceScheduler
         };
         Track(owner, call);
         return call;
+    }
+
+    /// <summary>A one-off delayed call on a lent record: the same timing and lifetime as <see cref="Delay"/>.</summary>
+    public ScheduledCall Schedule(Behaviour owner, Action action, float seconds)
+    {
+        if (Refuses(owner, "a delayed call"))
+            return default;
+        Coroutine call = Lend(owner);
+        call.DelayedAction = action;
+        call.Waiting = WaitKind.Seconds;
+        call.ResumeAt = _time.Now + Math.Max(0f, seconds);
+        Track(owner, call);
+        return new ScheduledCall(call);
+    }
+
+    /// <summary>Runs <paramref name="step"/> now and then once a frame until it returns false, like a sequence yielding the next frame.</summary>
+    public ScheduledCall RepeatEachFrame(Behaviour owner, Func<bool> step)
+    {
+        if (Refuses(owner, "a timed sequence"))
+            return default;
+        Coroutine call = Lend(owner);
+        call.FrameStep = step;
+        call.Waiting = WaitKind.NextFrame;
+        Track(owner, call);
+        var handle = new ScheduledCall(call);
+        RunFrameStep(call, step);
+        return handle;
+    }
+
+    public static void Cancel(Behaviour owner, ScheduledCall call)
+    {
+        if (call.IsPending && call.Record!.Owner == owner)
+            Stop(call.Record);
     }
 
     public static void Stop(Coroutine sequence)
@@ -91,21 +119,64 @@ internal sealed class SequenceScheduler
                 continue;
             if (sequence.DelayedAction is { } action)
                 RunDelayedCall(sequence, action);
+            else if (sequence.FrameStep is { } step)
+                RunFrameStep(sequence, step);
             else
                 Advance(sequence);
         }
-        _running.RemoveAll(static s => s.IsDone);
+        Sweep();
     }
 
     public void Clear()
     {
         for (int i = 0; i < _running.Count; i++)
             _running[i].IsDone = true;
-        _running.Clear();
+        Sweep();
     }
 
-    private static bool CanRun(Behaviour owner) =>
-        owner.IsAttached && !owner.IsDestroyed && owner.GameObject.IsLive && owner.GameObject.ActiveInHierarchy;
+    // Drops finished records, keeping the order of the rest; lent records go back to the spares only
+    // here, once nothing in the run list points at them.
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Coroutine s = _running[i];
+            if (!s.IsDone)
+                _running[kept++] = s;
+            else if (s.IsPooled)
+                GiveBack(s);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private Coroutine Lend(Behaviour owner)
+    {
+        if (!_spare.TryPop(out Coroutine? call))
+            call = new Coroutine { IsPooled = true };
+        call.Generation++;
+        call.IsDone = false;
+        call.Owner = owner;
+        call.RepeatRate = -1f;
+        return call;
+    }
+
+    private void GiveBack(Coroutine call)
+    {
+        call.Owner?.Sequences?.Remove(call);
+        call.Owner = null;
+        call.DelayedAction = null;
+        call.FrameStep = null;
+        _spare.Push(call);
+    }
+
+    private static bool Refuses(Behaviour owner, string what)
+    {
+        if (owner.IsAttached && !owner.IsDestroyed && owner.GameObject.IsLive && owner.GameObject.ActiveInHierarchy)
+            return false;
+        Log.Warning($"{owner}: {what} cannot start while the object is inactive or outside a scene");
+        return true;
+    }
 
     private void Track(Behaviour owner, Coroutine sequence)
     {
@@ -149,6 +220,27 @@ internal sealed class SequenceScheduler
         {
             Guard.Report(call.Owner!, error);
         }
+    }
+
+    private void RunFrameStep(Coroutine call, Func<bool> step)
+    {
+        bool more;
+        try
+        {
+            more = step();
+        }
+        catch (Exception error) when (!EngineRuntime.RethrowsCallbackErrors)
+        {
+            Guard.Report(call.Owner!, error);
+            more = false;
+        }
+        // The step may have cancelled itself or deactivated its object while running.
+        if (call.IsDone)
+            return;
+        if (more)
+            call.StartedFrame = _time.FrameCount;
+        else
+            Finish(call);
     }
 
     private void Advance(Coroutine s)
