@@ -48,13 +48,15 @@ public abstract partial class Behaviour
     public ScheduledCall Schedule(Action action, float seconds) => EngineRuntime.Current.Sequences.Schedule(this, action, seconds);
 
     /// <summary>
-    /// Calls <paramref name="step"/> at once and then once a frame, after the updates, until it returns
-    /// false: a sequence that yields the next frame, without an iterator or a handle to allocate. It ends,
-    /// like a delayed call, when the object is deactivated or destroyed, or on <see cref="CancelInvoke"/>.
+    /// Starts a sequence written as a step: <paramref name="step"/> runs at once and again, after the
+    /// updates, each time the <see cref="Wait"/> it returned is over, until it returns null. The same timing
+    /// as a sequence yielding those waits, without an iterator or a handle to allocate: keep any state the
+    /// sequence needs in fields, and make the delegate once. It ends, like a delayed call, when the object
+    /// is deactivated or destroyed, or on <see cref="CancelInvoke"/>.
     /// </summary>
-    public ScheduledCall RepeatEachFrame(Func<bool> step) => EngineRuntime.Current.Sequences.RepeatEachFrame(this, step);
+    public ScheduledCall StartSteps(Func<Wait?> step) => EngineRuntime.Current.Sequences.StartSteps(this, step);
 
-    /// <summary>Cancels a call of this behaviour made by <see cref="Schedule"/> or <see cref="RepeatEachFrame"/>; one that has run, or a foreign one, is ignored.</summary>
+    /// <summary>Cancels a call of this behaviour made by <see cref="Schedule"/> or <see cref="StartSteps"/>; one that has run, or a foreign one, is ignored.</summary>
     public void Cancel(ScheduledCall call) => SequenceScheduler.Cancel(this, call);
 
     /// <summary>

@@ -9,7 +9,7 @@ public sealed class Coroutine
     internal IEnumerator<Wait>? Typed;
     internal IEnumerator? Untyped;
     internal Action? DelayedAction;
-    internal Func<bool>? FrameStep;
+    internal Func<Wait?>? Step;
     internal float RepeatRate = -1f;
     internal WaitKind Waiting;
     internal double ResumeAt;
@@ -25,7 +25,7 @@ public sealed class Coroutine
     /// <summary>True once the sequence has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal bool IsDelayedCall => DelayedAction is not null || FrameStep is not null;
+    internal bool IsDelayedCall => DelayedAction is not null || Step is not null;
 
     internal static readonly Coroutine Refused = new() { IsDone = true };
 }

@@ -1,7 +1,7 @@
 namespace Quillmora.Engine;
 
 /// <summary>
-/// Handle of a call made by <see cref="Behaviour.Schedule"/> or <see cref="Behaviour.RepeatEachFrame"/>.
+/// Handle of a call made by <see cref="Behaviour.Schedule"/> or <see cref="Behaviour.StartSteps"/>.
 /// A value: keeping or dropping it allocates nothing, and <c>default</c> is a call that is not pending.
 /// </summary>
 public readonly struct ScheduledCall

@@ -69,17 +69,16 @@ internal sealed class SequenceScheduler
         return new ScheduledCall(call);
     }
 
-    /// <summary>Runs <paramref name="step"/> now and then once a frame until it returns false, like a sequence yielding the next frame.</summary>
-    public ScheduledCall RepeatEachFrame(Behaviour owner, Func<bool> step)
+    /// <summary>Runs <paramref name="step"/> now and again each time the wait it returns is over, until it returns null: a sequence on a lent record.</summary>
+    public ScheduledCall StartSteps(Behaviour owner, Func<Wait?> step)
     {
         if (Refuses(owner, "a timed sequence"))
             return default;
         Coroutine call = Lend(owner);
-        call.FrameStep = step;
-        call.Waiting = WaitKind.NextFrame;
+        call.Step = step;
         Track(owner, call);
         var handle = new ScheduledCall(call);
-        RunFrameStep(call, step);
+        RunStep(call, step);
         return handle;
     }
 
@@ -119,8 +118,8 @@ internal sealed class SequenceScheduler
                 continue;
             if (sequence.DelayedAction is { } action)
                 RunDelayedCall(sequence, action);
-            else if (sequence.FrameStep is { } step)
-                RunFrameStep(sequence, step);
+            else if (sequence.Step is { } step)
+                RunStep(sequence, step);
             else
                 Advance(sequence);
         }
@@ -166,7 +165,9 @@ internal sealed class SequenceScheduler
         call.Owner?.Sequences?.Remove(call);
         call.Owner = null;
         call.DelayedAction = null;
-        call.FrameStep = null;
+        call.Step = null;
+        call.Condition = null;
+        call.WaitingOn = null;
         _spare.Push(call);
     }
 
@@ -222,25 +223,28 @@ internal sealed class SequenceScheduler
         }
     }
 
-    private void RunFrameStep(Coroutine call, Func<bool> step)
+    private void RunStep(Coroutine call, Func<Wait?> step)
     {
-        bool more;
+        Wait? next;
         try
         {
-            more = step();
+            next = step();
         }
         catch (Exception error) when (!EngineRuntime.RethrowsCallbackErrors)
         {
             Guard.Report(call.Owner!, error);
-            more = false;
+            next = null;
         }
         // The step may have cancelled itself or deactivated its object while running.
         if (call.IsDone)
             return;
-        if (more)
-            call.StartedFrame = _time.FrameCount;
-        else
+        if (next is not { } wait)
+        {
             Finish(call);
+            return;
+        }
+        call.StartedFrame = _time.FrameCount;
+        Apply(call, wait);
     }
 
     private void Advance(Coroutine s)

@@ -17,7 +17,7 @@ public abstract partial class EnemyBase
     private ScheduledCall _radiation;
     private float _forceMax;
     // made once in Awake: the hold, the flight and the live-missile timers start at every pick-up and throw
-    private Func<bool> _stepForce = null!;
+    private Func<Wait?> _stepForce = null!;
     private Action _endFly = null!;
     private Action _endRadiation = null!;
 
@@ -106,17 +106,17 @@ public abstract partial class EnemyBase
         _forceMax = timeMax;
         if (TimeForce >= timeMax)
             Charge();
-        RepeatEachFrame(_stepForce);
+        StartSteps(_stepForce);
     }
 
-    private bool StepForce()
+    private Wait? StepForce()
     {
         if (!IsControll || TimeForce >= _forceMax)
-            return false;
+            return null;
         TimeForce += Time.DeltaTime;
         if (TimeForce >= _forceMax)
             Charge();
-        return true;
+        return Wait.NextFrame;
     }
 
     // The player sees the charge: with the skill owned the highlight turns hot and thick, so a shorter hold is felt.

@@ -13,8 +13,9 @@ public sealed class ScheduledCallTests : IDisposable
     {
         public readonly List<int> Calls = new(64);
         public readonly Action Call;
-        public readonly Func<bool> Step;
+        public readonly Func<Wait?> Step;
         public int StepsLeft;
+        public Wait StepWait;
         public int SequenceEndFrame;
 
         public Caller()
@@ -23,7 +24,7 @@ public sealed class ScheduledCallTests : IDisposable
             Step = () =>
             {
                 Calls.Add(Time.FrameCount);
-                return --StepsLeft > 0;
+                return --StepsLeft > 0 ? StepWait : (Wait?)null;
             };
         }
 
@@ -54,16 +55,24 @@ public sealed class ScheduledCallTests : IDisposable
         Assert.False(call.IsPending);
     }
 
-    [Fact]
-    public void RepeatEachFrame_RunsAtOnce_ThenEachFrameUntilFalse()
+    public static TheoryData<string, int[]> StepWaits() => new()
+    {
+        { "next frame", [1, 2, 3] },
+        { "0.05 s", [1, 4, 7] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepWaits))]
+    public void StartSteps_RunsAtOnce_ThenAfterEachReturnedWait_UntilNull(string wait, int[] expectedFrames)
     {
         _host.Step();
         _caller.StepsLeft = 3;
-        ScheduledCall call = _caller.RepeatEachFrame(_caller.Step);
+        _caller.StepWait = wait == "next frame" ? Wait.NextFrame : Wait.Seconds(0.05f);
+        ScheduledCall call = _caller.StartSteps(_caller.Step);
         Assert.Equal([1], _caller.Calls);
-        _host.Step(5);
+        _host.Step(10);
 
-        Assert.Equal([1, 2, 3], _caller.Calls);
+        Assert.Equal(expectedFrames, _caller.Calls);
         Assert.False(call.IsPending);
         Assert.Equal(0, _host.Runtime.RunningSequenceCount);
     }
@@ -81,7 +90,7 @@ public sealed class ScheduledCallTests : IDisposable
     public void PendingCall_Ends_WithItsOwnerOrOnCancel(string ending, bool repeating)
     {
         _caller.StepsLeft = int.MaxValue;
-        ScheduledCall call = repeating ? _caller.RepeatEachFrame(_caller.Step) : _caller.Schedule(_caller.Call, 0.1f);
+        ScheduledCall call = repeating ? _caller.StartSteps(_caller.Step) : _caller.Schedule(_caller.Call, 0.1f);
         int callsBefore = _caller.Calls.Count;
         switch (ending)
         {
@@ -145,7 +154,7 @@ public sealed class ScheduledCallTests : IDisposable
     private void RunRound(Caller caller)
     {
         caller.StepsLeft = 3;
-        caller.RepeatEachFrame(caller.Step);
+        caller.StartSteps(caller.Step);
         caller.Schedule(caller.Call, 0.05f);
         caller.Cancel(caller.Schedule(caller.Call, 0.05f));
         caller.Schedule(caller.Call, 0.1f);
