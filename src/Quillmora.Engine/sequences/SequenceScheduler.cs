@@ -8,12 +8,19 @@ internal sealed class SequenceScheduler
     // Game time is a double summed from float frame steps; a wait that lands on a frame boundary must
     // not slip a frame because of rounding.
     private const double Epsilon = 1e-6;
+    private const int SpareRecords = 64;
 
     private readonly List<Coroutine> _running = new(256);
-    private readonly Stack<Coroutine> _spare = new(64);
+    private readonly Stack<Coroutine> _spare = new(SpareRecords);
     private readonly TimeState _time;
 
-    public SequenceScheduler(TimeState time) => _time = time;
+    public SequenceScheduler(TimeState time)
+    {
+        _time = time;
+        // made with the runtime, so the first pick-ups and releases of a play do not make them
+        for (int i = 0; i < SpareRecords; i++)
+            _spare.Push(new Coroutine { IsPooled = true });
+    }
 
     public int RunningCount
     {
