@@ -9,6 +9,7 @@ public sealed class Coroutine
     internal IEnumerator<Wait>? Typed;
     internal IEnumerator? Untyped;
     internal Action? DelayedAction;
+    internal Func<Wait?>? Step;
     internal float RepeatRate = -1f;
     internal WaitKind Waiting;
     internal double ResumeAt;
@@ -16,10 +17,15 @@ public sealed class Coroutine
     internal Coroutine? WaitingOn;
     internal int StartedFrame;
 
+    // A record the scheduler lends for a scheduled call and takes back once it is swept; its generation
+    // changes at each loan, so a stale ScheduledCall can neither see nor cancel the next one.
+    internal bool IsPooled;
+    internal int Generation;
+
     /// <summary>True once the sequence has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal bool IsDelayedCall => DelayedAction is not null;
+    internal bool IsDelayedCall => DelayedAction is not null || Step is not null;
 
     internal static readonly Coroutine Refused = new() { IsDone = true };
 }

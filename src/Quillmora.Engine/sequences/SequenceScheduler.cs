@@ -8,11 +8,19 @@ internal sealed class SequenceScheduler
     // Game time is a double summed from float frame steps; a wait that lands on a frame boundary must
     // not slip a frame because of rounding.
     private const double Epsilon = 1e-6;
+    private const int SpareRecords = 64;
 
     private readonly List<Coroutine> _running = new(256);
+    private readonly Stack<Coroutine> _spare = new(SpareRecords);
     private readonly TimeState _time;
 
-    public SequenceScheduler(TimeState time) => _time = time;
+    public SequenceScheduler(TimeState time)
+    {
+        _time = time;
+        // made with the runtime, so the first pick-ups and releases of a play do not make them
+        for (int i = 0; i < SpareRecords; i++)
+            _spare.Push(new Coroutine { IsPooled = true });
+    }
 
     public int RunningCount
     {
@@ -30,11 +38,8 @@ internal sealed class SequenceScheduler
 
     public Coroutine Start(Behaviour owner, IEnumerator<Wait>? typed, IEnumerator? untyped)
     {
-        if (!CanRun(owner))
-        {
-            Log.Warning($"{owner}: a timed sequence cannot start while the object is inactive or outside a scene");
+        if (Refuses(owner, "a timed sequence"))
             return Coroutine.Refused;
-        }
         var sequence = new Coroutine { Owner = owner, Typed = typed, Untyped = untyped };
         Track(owner, sequence);
         Advance(sequence);
@@ -43,11 +48,8 @@ internal sealed class SequenceScheduler
 
     public Coroutine Delay(Behaviour owner, Action action, float seconds, float repeatRate)
     {
-        if (!CanRun(owner))
-        {
-            Log.Warning($"{owner}: a delayed call cannot start while the object is inactive or outside a scene");
+        if (Refuses(owner, "a delayed call"))
             return Coroutine.Refused;
-        }
         var call = new Coroutine
         {
             Owner = owner,
@@ -59,6 +61,38 @@ internal sealed class SequenceScheduler
         };
         Track(owner, call);
         return call;
+    }
+
+    /// <summary>A one-off delayed call on a lent record: the same timing and lifetime as <see cref="Delay"/>.</summary>
+    public ScheduledCall Schedule(Behaviour owner, Action action, float seconds)
+    {
+        if (Refuses(owner, "a delayed call"))
+            return default;
+        Coroutine call = Lend(owner);
+        call.DelayedAction = action;
+        call.Waiting = WaitKind.Seconds;
+        call.ResumeAt = _time.Now + Math.Max(0f, seconds);
+        Track(owner, call);
+        return new ScheduledCall(call);
+    }
+
+    /// <summary>Runs <paramref name="step"/> now and again each time the wait it returns is over, until it returns null: a sequence on a lent record.</summary>
+    public ScheduledCall StartSteps(Behaviour owner, Func<Wait?> step)
+    {
+        if (Refuses(owner, "a timed sequence"))
+            return default;
+        Coroutine call = Lend(owner);
+        call.Step = step;
+        Track(owner, call);
+        var handle = new ScheduledCall(call);
+        RunStep(call, step);
+        return handle;
+    }
+
+    public static void Cancel(Behaviour owner, ScheduledCall call)
+    {
+        if (call.IsPending && call.Record!.Owner == owner)
+            Stop(call.Record);
     }
 
     public static void Stop(Coroutine sequence)
@@ -91,21 +125,66 @@ internal sealed class SequenceScheduler
                 continue;
             if (sequence.DelayedAction is { } action)
                 RunDelayedCall(sequence, action);
+            else if (sequence.Step is { } step)
+                RunStep(sequence, step);
             else
                 Advance(sequence);
         }
-        _running.RemoveAll(static s => s.IsDone);
+        Sweep();
     }
 
     public void Clear()
     {
         for (int i = 0; i < _running.Count; i++)
             _running[i].IsDone = true;
-        _running.Clear();
+        Sweep();
     }
 
-    private static bool CanRun(Behaviour owner) =>
-        owner.IsAttached && !owner.IsDestroyed && owner.GameObject.IsLive && owner.GameObject.ActiveInHierarchy;
+    // Drops finished records, keeping the order of the rest; lent records go back to the spares only
+    // here, once nothing in the run list points at them.
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Coroutine s = _running[i];
+            if (!s.IsDone)
+                _running[kept++] = s;
+            else if (s.IsPooled)
+                GiveBack(s);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private Coroutine Lend(Behaviour owner)
+    {
+        if (!_spare.TryPop(out Coroutine? call))
+            call = new Coroutine { IsPooled = true };
+        call.Generation++;
+        call.IsDone = false;
+        call.Owner = owner;
+        call.RepeatRate = -1f;
+        return call;
+    }
+
+    private void GiveBack(Coroutine call)
+    {
+        call.Owner?.Sequences?.Remove(call);
+        call.Owner = null;
+        call.DelayedAction = null;
+        call.Step = null;
+        call.Condition = null;
+        call.WaitingOn = null;
+        _spare.Push(call);
+    }
+
+    private static bool Refuses(Behaviour owner, string what)
+    {
+        if (owner.IsAttached && !owner.IsDestroyed && owner.GameObject.IsLive && owner.GameObject.ActiveInHierarchy)
+            return false;
+        Log.Warning($"{owner}: {what} cannot start while the object is inactive or outside a scene");
+        return true;
+    }
 
     private void Track(Behaviour owner, Coroutine sequence)
     {
@@ -149,6 +228,30 @@ internal sealed class SequenceScheduler
         {
             Guard.Report(call.Owner!, error);
         }
+    }
+
+    private void RunStep(Coroutine call, Func<Wait?> step)
+    {
+        Wait? next;
+        try
+        {
+            next = step();
+        }
+        catch (Exception error) when (!EngineRuntime.RethrowsCallbackErrors)
+        {
+            Guard.Report(call.Owner!, error);
+            next = null;
+        }
+        // The step may have cancelled itself or deactivated its object while running.
+        if (call.IsDone)
+            return;
+        if (next is not { } wait)
+        {
+            Finish(call);
+            return;
+        }
+        call.StartedFrame = _time.FrameCount;
+        Apply(call, wait);
     }
 
     private void Advance(Coroutine s)

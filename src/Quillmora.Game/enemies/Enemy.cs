@@ -13,6 +13,14 @@ public sealed class Enemy : EnemyBase
     public int HealthBase;
     public Image UiHealth = null!; // template data
 
+    private Action _endFlinch = null!; // made in Awake: every hit flinches
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _endFlinch = EndFlinch;
+    }
+
     protected override void Start()
     {
         Health = HealthBase;
@@ -35,7 +43,7 @@ public sealed class Enemy : EnemyBase
 
     public override void Die()
     {
-        StartCoroutine(timeIsStop());
+        timeIsStop();
         Rig.Velocity = Transform.Forward * -FlinchPush;
         base.Die();
         if (!Alive)
@@ -64,10 +72,11 @@ public sealed class Enemy : EnemyBase
         Anim.SetTrigger(KeySave.AnimIdleBase);
     }
 
-    private IEnumerator<Wait> timeIsStop()
+    private void timeIsStop()
     {
         IsStop = true;
-        yield return Wait.Seconds(FlinchSeconds);
-        IsStop = false;
+        Schedule(_endFlinch, FlinchSeconds);
     }
+
+    private void EndFlinch() => IsStop = false;
 }

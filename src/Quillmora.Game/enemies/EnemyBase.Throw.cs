@@ -14,7 +14,12 @@ public abstract partial class EnemyBase
     private const float HeldOutlineWidth = 0.04f;
     private const float ChargedOutlineWidth = 0.075f;
 
-    private Coroutine? _radiation;
+    private ScheduledCall _radiation;
+    private float _forceMax;
+    // made once in Awake: the hold, the flight and the live-missile timers start at every pick-up and throw
+    private Func<Wait?> _stepForce = null!;
+    private Action _endFly = null!;
+    private Action _endRadiation = null!;
 
     /// <summary>Highlights, freezes and starts holding the enemy; called by the hand on pick-up.</summary>
     public void OutlineShow()
@@ -25,8 +30,8 @@ public abstract partial class EnemyBase
         IsFly = false;
         IsControll = true;
         IsStop = true;
-        StopCoroutine(_radiation);
-        _radiation = null;
+        Cancel(_radiation);
+        _radiation = default;
         TimeNoneIsRadiation();
         Rig.Velocity = Vector3.Zero;
         Rig.Drag = 0f;
@@ -39,7 +44,7 @@ public abstract partial class EnemyBase
         Anim.SetBool(KeySave.AnimAttack, false);
         TimeForce = 0f;
         IsBombForoce = false;
-        StartCoroutine(timeSetForce(GameManager.MaxTimeForce));
+        timeSetForce(GameManager.MaxTimeForce);
     }
 
     /// <summary>Ends the hold and removes the highlight.</summary>
@@ -88,17 +93,30 @@ public abstract partial class EnemyBase
             limbRigibodies[i].GameObject.Tag = tag;
     }
 
-    private IEnumerator<Wait> timeSetForce(float timeMax)
+    private void CacheThrowCalls()
     {
+        _stepForce = StepForce;
+        _endFly = EndFly;
+        _endRadiation = EndRadiation;
+    }
+
+    // The hold timer: from the pick-up, once a frame after the updates, while the enemy is held.
+    private void timeSetForce(float timeMax)
+    {
+        _forceMax = timeMax;
         if (TimeForce >= timeMax)
             Charge();
-        while (IsControll && TimeForce < timeMax)
-        {
-            TimeForce += Time.DeltaTime;
-            if (TimeForce >= timeMax)
-                Charge();
-            yield return Wait.NextFrame;
-        }
+        StartSteps(_stepForce);
+    }
+
+    private Wait? StepForce()
+    {
+        if (!IsControll || TimeForce >= _forceMax)
+            return null;
+        TimeForce += Time.DeltaTime;
+        if (TimeForce >= _forceMax)
+            Charge();
+        return Wait.NextFrame;
     }
 
     // The player sees the charge: with the skill owned the highlight turns hot and thick, so a shorter hold is felt.
@@ -111,19 +129,24 @@ public abstract partial class EnemyBase
         outline.OutlineWidth = ChargedOutlineWidth;
     }
 
-    private IEnumerator<Wait> timeIsFly()
+    private void timeIsFly()
     {
         IsFly = false;
         IsFlyTime = true;
-        yield return Wait.Seconds(KeySave.timeTagDie);
+        Schedule(_endFly, KeySave.timeTagDie);
+    }
+
+    private void EndFly()
+    {
         IsFly = true;
         IsFlyTime = false;
     }
 
-    private IEnumerator<Wait> TimeIsRadiation()
+    private ScheduledCall TimeIsRadiation()
     {
         TagBodies(KeySave.TagRadiation);
-        yield return Wait.Seconds(RadiationSeconds);
-        TagBodies(KeySave.TagNone);
+        return Schedule(_endRadiation, RadiationSeconds);
     }
+
+    private void EndRadiation() => TagBodies(KeySave.TagNone);
 }

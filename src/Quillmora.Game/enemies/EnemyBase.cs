@@ -40,6 +40,7 @@ public abstract partial class EnemyBase : Behaviour
     private readonly List<Rigidbody> _bodyScratch = new(16);
     private Action _onStop = null!; // made in Awake
     private Action _onPlay = null!; // made in Awake
+    private Action _moveStart = null!; // made in Awake
 
     protected override void Awake()
     {
@@ -58,6 +59,10 @@ public abstract partial class EnemyBase : Behaviour
         Tag = KeySave.TagEnemy;
         _onStop = CallStop;
         _onPlay = PlayAttack;
+        _moveStart = MoveStart;
+        CacheThrowCalls();
+        // the start delay, the hold, a flight window and a live-missile window can all be running at once
+        ReserveSequences(4);
     }
 
     protected override void OnEnable()
@@ -67,7 +72,7 @@ public abstract partial class EnemyBase : Behaviour
         ActionBase.Ac_StopAttack += _onStop;
         ActionBase.Ac_Play += _onPlay;
         if (IsLaputa)
-            StartCoroutine(timePlay());
+            timePlay();
     }
 
     protected override void OnDisable()
@@ -118,9 +123,9 @@ public abstract partial class EnemyBase : Behaviour
             GameObject? grabPoint = GetComponent<SmoothMove>()?.PointA;
             Vector3 p = grabPoint is not null ? grabPoint.Transform.Position : Transform.Position;
             Rig.Velocity = HandThrow.Velocity(p, val);
-            StartCoroutine(timeIsFly());
-            StopCoroutine(_radiation);
-            _radiation = StartCoroutine(TimeIsRadiation());
+            timeIsFly();
+            Cancel(_radiation);
+            _radiation = TimeIsRadiation();
             return;
         }
         if (typeMove != typeMove.True)
@@ -191,7 +196,7 @@ public abstract partial class EnemyBase : Behaviour
     }
 
     /// <summary>The start signal: walks after <see cref="timeDelay"/> seconds.</summary>
-    public void PlayAttack() => StartCoroutine(timePlay());
+    public void PlayAttack() => timePlay();
 
     /// <summary>An animation-event hook that does nothing; the shooting kinds fire from their own logic.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Animation events call it by name on the instance.")]
@@ -265,11 +270,7 @@ public abstract partial class EnemyBase : Behaviour
         AnimIdle();
     }
 
-    private IEnumerator<Wait> timePlay()
-    {
-        yield return Wait.Seconds(timeDelay);
-        MoveStart();
-    }
+    private void timePlay() => Schedule(_moveStart, timeDelay);
 
     protected static Vector3 Direction(Vector3 from, Vector3 to)
     {

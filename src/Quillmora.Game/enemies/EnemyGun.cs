@@ -12,6 +12,14 @@ public sealed class EnemyGun : EnemyBase
     public GameObject BulletPos = null!; // template data
     public float timeRecharge;
 
+    private Func<Wait?> _shootStep = null!; // made in Awake: the stance clip starts a loop at every pass
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _shootStep = ShootStep;
+    }
+
     protected override void Start()
     {
         Anim.SetFloat(KeySave.AnimIdle, Random.Range(4, 6));
@@ -40,20 +48,16 @@ public sealed class EnemyGun : EnemyBase
     }
 
     /// <summary>Starts one firing loop; the stance clip calls it, and every call adds a loop.</summary>
-    public void Shoot() => StartCoroutine(timeShoot());
+    public void Shoot() => StartSteps(_shootStep);
 
-    // One shot per pass, the checks made afresh before each; looping in place instead of starting a new
-    // sequence per shot keeps firing free of allocation.
-    private IEnumerator<Wait> timeShoot()
+    // One shot per step, the checks made afresh before each; the loop keeps one record for its life.
+    private Wait? ShootStep()
     {
-        while (true)
-        {
-            if (!Alive || IsControll || IsFly || Target is null)
-                yield break;
-            AimWithScatter(BulletPos.Transform, Target.Transform.Position);
-            PoolManager.Instance?.OnBullet(BulletPos.Transform);
-            yield return Wait.Seconds(timeRecharge);
-        }
+        if (!Alive || IsControll || IsFly || Target is null)
+            return null;
+        AimWithScatter(BulletPos.Transform, Target.Transform.Position);
+        PoolManager.Instance?.OnBullet(BulletPos.Transform);
+        return Wait.Seconds(timeRecharge);
     }
 
     /// <summary>Turns the muzzle at a random point of the disc of radius 2 round <paramref name="target"/>, in the x–y plane.</summary>

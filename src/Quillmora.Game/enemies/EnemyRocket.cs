@@ -14,6 +14,17 @@ public sealed class EnemyRocket : EnemyBase
     public int HealthBase;
     public Image UiHealth = null!;       // template data
 
+    // made in Awake, so a released group's rocketeers start firing without allocating
+    private Action _shoot = null!;
+    private Func<Wait?> _shootStep = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _shoot = Shoot;
+        _shootStep = ShootStep;
+    }
+
     protected override void Start()
     {
         Health = HealthBase;
@@ -37,7 +48,7 @@ public sealed class EnemyRocket : EnemyBase
         if (Target is not null)
             EnemyGun.FaceHorizontally(this, Target.Transform.Position);
         IsStop = true;
-        StartCoroutine(timeMoveStart());
+        timeMoveStart();
     }
 
     public override void AnimIdle()
@@ -49,25 +60,20 @@ public sealed class EnemyRocket : EnemyBase
     }
 
     /// <summary>Starts the firing loop.</summary>
-    public void Shoot() => StartCoroutine(timeShoot());
+    public void Shoot() => StartSteps(_shootStep);
 
-    private IEnumerator<Wait> timeMoveStart()
-    {
-        yield return Wait.Seconds(timeDelay);
-        Shoot();
-    }
+    private void timeMoveStart() => Schedule(_shoot, timeDelay);
 
-    // Tests nothing but being alive; loops in place rather than starting a new sequence per rocket.
-    private IEnumerator<Wait> timeShoot()
+    // Tests nothing but being alive; one rocket per step, on one record for the loop's life.
+    private Wait? ShootStep()
     {
-        while (Alive)
-        {
-            Anim.SetFloat(KeySave.AnimIndexAttack, 4);
-            Anim.SetBool(KeySave.AnimAttack, true);
-            if (Target is not null)
-                EnemyGun.AimWithScatter(RocketPos.Transform, Target.Transform.Position + AimLift);
-            PoolManager.Instance?.OnRocket(RocketPos.Transform);
-            yield return Wait.Seconds(timeDelay);
-        }
+        if (!Alive)
+            return null;
+        Anim.SetFloat(KeySave.AnimIndexAttack, 4);
+        Anim.SetBool(KeySave.AnimAttack, true);
+        if (Target is not null)
+            EnemyGun.AimWithScatter(RocketPos.Transform, Target.Transform.Position + AimLift);
+        PoolManager.Instance?.OnRocket(RocketPos.Transform);
+        return Wait.Seconds(timeDelay);
     }
 }

@@ -29,10 +29,13 @@ public sealed class Helicopter : Behaviour
     public Rigidbody[] ArrBreak = [];
 
     private Action _playAttack = null!; // made once in Awake
+    private Action _startGun = null!;   // made once in Awake: a released group starts it
 
     protected override void Awake()
     {
         _playAttack = PlayAttack;
+        _startGun = StartGun;
+        ReserveSequences(2); // the warm-up, then the gun's loop
         Alive = true;
         HealthBase = Health;
         Index = 0;
@@ -60,7 +63,7 @@ public sealed class Helicopter : Behaviour
     public void PlayAttack()
     {
         SetSound();
-        StartCoroutine(timeStart());
+        timeStart();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -104,11 +107,9 @@ public sealed class Helicopter : Behaviour
         GameObject.SetActive(false);
     }
 
-    private IEnumerator<Wait> timeStart()
-    {
-        yield return Wait.Seconds(WarmUpSeconds);
-        StartCoroutine(timeGun());
-    }
+    private void timeStart() => Schedule(_startGun, WarmUpSeconds);
+
+    private void StartGun() => StartCoroutine(timeGun());
 
     // One rocket per pass; it loops in place rather than starting a new sequence per rocket, and stops
     // only with the helicopter's object.

@@ -18,10 +18,13 @@ public sealed class LevelManager : Behaviour
     private const float ReleaseDelay = 2.5f; // seconds between reaching a threshold and the next group
 
     private Action _playAttack = null!; // made once in Awake
+    private Action _showStage = null!;  // made once in Awake: a release must not allocate
 
     protected override void Awake()
     {
         _playAttack = PlayAttack;
+        _showStage = ShowStage;
+        ReserveSequences(2); // a second threshold may pass while a release waits
         Instance = this;
         IndexSecsion = 0;
         totalEne = 0;
@@ -75,7 +78,7 @@ public sealed class LevelManager : Behaviour
         if (i < Stage.Length && Stage[i] <= val && i + 1 < EnemyGroup.Length)
         {
             IndexSecsion = i + 1;
-            StartCoroutine(timeShowStage());
+            timeShowStage();
         }
     }
 
@@ -85,9 +88,10 @@ public sealed class LevelManager : Behaviour
             Laputa[i].SetActive(true);
     }
 
-    private IEnumerator<Wait> timeShowStage()
+    private void timeShowStage() => Schedule(_showStage, ReleaseDelay);
+
+    private void ShowStage()
     {
-        yield return Wait.Seconds(ReleaseDelay);
         AudioManager? audio = AudioManager.Instance;
         audio?.OnSound(audio.SoundEnemyPortalFX);
         // The group is read after the wait: a second threshold passed meanwhile moves it on.

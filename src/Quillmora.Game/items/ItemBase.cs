@@ -13,12 +13,16 @@ public class ItemBase : Behaviour
     public Outline outline = null!; // taken in Awake
     public Rigidbody Rig = null!;   // taken in Awake
 
+    private Action _endRadiation = null!; // made in Awake: a throw must not allocate it
+
     protected override void Awake()
     {
         Alive = true;
         Rig = GetComponent<Rigidbody>()!;
         outline = GetComponent<Outline>()!;
         Tag = KeySave.TagItem;
+        _endRadiation = EndRadiation;
+        ReserveSequences(2); // the live-missile window and a subclass's own flight window
     }
 
     /// <summary>The pick-up: frees a prop placed frozen and ends a live-missile window at once.</summary>
@@ -48,19 +52,23 @@ public class ItemBase : Behaviour
         Vector3 origin = grabPoint is not null ? grabPoint.Transform.Position : Transform.Position;
         Rig.Velocity = HandThrow.Velocity(origin, val);
         outline.ResetOutLine();
-        StartCoroutine(TimeIsRadiation());
+        TimeIsRadiation();
     }
 
     /// <summary>Retires the prop: the hand no longer picks it up.</summary>
     public virtual void Die() => Alive = false;
 
     /// <summary>The live-missile window of a thrown prop.</summary>
-    public virtual IEnumerator<Wait> TimeIsRadiation()
+    public void TimeIsRadiation()
     {
         Rig.GameObject.Tag = KeySave.TagRadiation;
         // a live missile sweeps, so what it strikes takes the whole of its push, not a rebound
         Rig.ContinuousCollision = true;
-        yield return Wait.Seconds(RadiationSeconds);
+        Schedule(_endRadiation, RadiationSeconds);
+    }
+
+    private void EndRadiation()
+    {
         Rig.ContinuousCollision = false;
         Rig.GameObject.Tag = KeySave.TagNone;
     }

@@ -10,6 +10,14 @@ public sealed class ItemBomb : ItemBase
     public bool IsCrapt;
     public bool IsFlyTime;
 
+    private Action _endCrapt = null!; // made in Awake: a throw must not allocate it
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _endCrapt = EndCrapt;
+    }
+
     protected override void Start()
     {
         IsCrapt = false;
@@ -30,7 +38,7 @@ public sealed class ItemBomb : ItemBase
 
     public override void GetThrow(Vector3 val)
     {
-        StartCoroutine(timeIsCrapt());
+        timeIsCrapt();
         base.GetThrow(val);
     }
 
@@ -72,11 +80,15 @@ public sealed class ItemBomb : ItemBase
         GameObject.SetActive(false);
     }
 
-    private IEnumerator<Wait> timeIsCrapt()
+    private void timeIsCrapt()
     {
         IsCrapt = false;
         IsFlyTime = true;
-        yield return Wait.Seconds(KeySave.timeTagDie);
+        Schedule(_endCrapt, KeySave.timeTagDie);
+    }
+
+    private void EndCrapt()
+    {
         IsCrapt = true;
         IsFlyTime = false;
     }

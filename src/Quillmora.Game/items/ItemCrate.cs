@@ -12,6 +12,14 @@ public sealed class ItemCrate : ItemBase
     public GameObject[] Part = [];
     public bool IsFlyTime;
 
+    private Action _endCrapt = null!; // made in Awake: a throw must not allocate it
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _endCrapt = EndCrapt;
+    }
+
     protected override void Start()
     {
         IsCrapt = false;
@@ -32,7 +40,7 @@ public sealed class ItemCrate : ItemBase
 
     public override void GetThrow(Vector3 val)
     {
-        StartCoroutine(timeIsCrapt());
+        timeIsCrapt();
         base.GetThrow(val);
     }
 
@@ -70,11 +78,15 @@ public sealed class ItemCrate : ItemBase
         GameObject.SetActive(false);
     }
 
-    private IEnumerator<Wait> timeIsCrapt()
+    private void timeIsCrapt()
     {
         IsCrapt = false;
         IsFlyTime = true;
-        yield return Wait.Seconds(KeySave.timeTagDie);
+        Schedule(_endCrapt, KeySave.timeTagDie);
+    }
+
+    private void EndCrapt()
+    {
         IsCrapt = true;
         IsFlyTime = false;
     }

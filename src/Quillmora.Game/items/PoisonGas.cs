@@ -3,11 +3,17 @@ namespace Quillmora.Game;
 /// <summary>A poison-gas cloud: switches its own object off 4 s after each activation. Its trigger volume carries the tag "PoisonGas".</summary>
 public sealed class PoisonGas : Behaviour
 {
-    protected override void OnEnable() => StartCoroutine(timeOff());
+    private Action _off = null!; // made in Awake: the cloud comes from a pool, again and again
 
-    private IEnumerator<Wait> timeOff()
+    protected override void Awake()
     {
-        yield return Wait.Seconds(GameRules.GasSeconds);
-        GameObject.SetActive(false);
+        _off = Off;
+        ReserveSequences(1);
     }
+
+    protected override void OnEnable() => timeOff();
+
+    private void timeOff() => Schedule(_off, GameRules.GasSeconds);
+
+    private void Off() => GameObject.SetActive(false);
 }

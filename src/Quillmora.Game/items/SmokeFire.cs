@@ -9,14 +9,22 @@ public sealed class SmokeFire : Behaviour
 {
     public Collider col = null!; // taken in Awake
 
-    protected override void Awake() => col = GetComponent<Collider>()!;
+    private Action _offCol = null!; // made in Awake: the blast comes from a pool, again and again
 
-    protected override void OnEnable() => StartCoroutine(timeOffCol());
+    protected override void Awake()
+    {
+        col = GetComponent<Collider>()!;
+        _offCol = OffCol;
+        ReserveSequences(1);
+    }
 
-    private IEnumerator<Wait> timeOffCol()
+    protected override void OnEnable() => timeOffCol();
+
+    private void timeOffCol()
     {
         col.Enabled = true;
-        yield return Wait.Seconds(GameRules.BlastLiveSeconds);
-        col.Enabled = false;
+        Schedule(_offCol, GameRules.BlastLiveSeconds);
     }
+
+    private void OffCol() => col.Enabled = false;
 }

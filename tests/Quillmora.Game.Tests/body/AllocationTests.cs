@@ -23,11 +23,10 @@ public sealed class AllocationTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    // The press and the release each start timed sequences (the hold timer; the flight and live-missile
-    // timers): an iterator and a handle apiece, the only bytes such a round still costs. Those two frames
-    // are left out; the carrying, the flight, the kill and the falling ragdoll must cost nothing.
+    // The press starts the hold timer and the release the flight and live-missile timers, on enemies
+    // that never started one before: the whole round, those two frames included, must cost nothing.
     [Fact]
-    public void CarryFlightAndKill_AllocateNothing_AfterAWarmUpRound()
+    public void PickUpThrowAndKill_AllocateNothing_AfterAWarmUpRound()
     {
         var rounds = new (EnemyStickman Thrown, EnemyStickman Victim)[2];
         for (int i = 0; i < rounds.Length; i++)
@@ -68,22 +67,21 @@ public sealed class AllocationTests : IDisposable
     }
 
     // Picks up the thrower, carries it low, throws it at the victim and runs until the ragdolls have
-    // fallen; returns the bytes of every frame but the press and the release.
+    // fallen; returns the bytes of every frame from the press on.
     private long ThrowAtVictim(EnemyStickman thrown, EnemyStickman victim)
     {
-        _arena.PressOn(thrown.GetComponent<SmoothMove>()!);
+        SmoothMove grip = thrown.GetComponent<SmoothMove>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _arena.PressOn(grip);
         Assert.True(thrown.IsControll);
         Vector2 low = _arena.Pointer.Position - new Vector2(0f, 130f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         _arena.Pointer.DragTo(low, frames: 10);
         _arena.StepSeconds(0.25f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         _arena.Release();
-        before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 60 && victim.Alive; frame++)
             _arena.Step();
         _arena.StepSeconds(0.5f);
-        return allocated + GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public void Dispose() => _arena.Dispose();

@@ -16,7 +16,7 @@ internal static class Explosives
     {
         ItemBase barrel = GameHarness.SpawnProp<ItemBase>(PropPrefabs.CreateBarrel(), from);
         arena.Step();
-        barrel.StartCoroutine(barrel.TimeIsRadiation());   // the live-missile window of a throw
+        barrel.TimeIsRadiation();   // the live-missile window of a throw
         barrel.Rig.UseGravity = false;
         barrel.Rig.Velocity = velocity;
         return barrel;
