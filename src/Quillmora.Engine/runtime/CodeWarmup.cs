@@ -13,13 +13,13 @@ public static class CodeWarmup
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     /// <summary>
-    /// Starts compiling the engine, the physics library's building code (most of what a level's first frame
+    /// Starts compiling the engine, the physics library under it (most of what a level's first frame
     /// compiles) and <paramref name="assemblies"/> in the background, with the maker and the field copy of every
     /// component type they declare; returns at once. The task's result is the number of methods compiled.
     /// </summary>
     public static Task<int> Start(params Assembly[] assemblies) => Task.Run(() =>
     {
-        int compiled = Compile(typeof(EngineRuntime).Assembly) + Compile(typeof(Jitter2.World).Assembly, IsBuildingCode);
+        int compiled = Compile(typeof(EngineRuntime).Assembly) + Compile(typeof(Jitter2.World).Assembly);
         foreach (Assembly assembly in assemblies)
         {
             if (assembly != typeof(EngineRuntime).Assembly)
@@ -28,14 +28,7 @@ public static class CodeWarmup
         return compiled;
     });
 
-    // Of the physics library only what makes and removes bodies, shapes and joints, and its constructors: its
-    // step compiled ahead stayed slower than the compiler's own tiers make it, and allocated about 3 KB on the
-    // main thread every frame of play.
-    private static bool IsBuildingCode(MethodBase method) =>
-        method.Name.StartsWith("Add", StringComparison.Ordinal) || method.Name.StartsWith("Create", StringComparison.Ordinal)
-        || method.Name.StartsWith("Remove", StringComparison.Ordinal) || method.Name.StartsWith("set_", StringComparison.Ordinal);
-
-    private static int Compile(Assembly assembly, Func<MethodBase, bool>? only = null)
+    private static int Compile(Assembly assembly)
     {
         int compiled = 0;
         foreach (Type type in assembly.GetTypes())
@@ -45,10 +38,7 @@ public static class CodeWarmup
             ComponentFactory.Prepare(type);
             ComponentCopier.Prepare(type);
             foreach (MethodBase method in type.GetMethods(All))
-            {
-                if (only is null || only(method))
-                    compiled += Prepare(method);
-            }
+                compiled += Prepare(method);
             foreach (MethodBase method in type.GetConstructors(All))
                 compiled += Prepare(method);
         }
