@@ -31,8 +31,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly InputPump _pump = new();
     private readonly FrameRecorder? _recorder;
 
-    // enough merged buffers for the busiest level's figures, made before any level is drawn
-    private const int BatchChunks = 8;
+    // enough merged buffers and draw groups for the busiest level's figures (level 99 draws eight surfaces),
+    // made before any level is drawn
+    private const int BatchChunks = 10;
 
     private DesktopApp(DesktopOptions options, string dataDir, FrameRecorder? recorder)
     {

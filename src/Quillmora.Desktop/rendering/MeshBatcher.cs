@@ -125,8 +125,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>
-    /// Makes <paramref name="chunks"/> buffers in each set now (a window must be open): made at first need,
-    /// the big buffers of a busy level stall the first two frames it is drawn.
+    /// Makes <paramref name="chunks"/> buffers in each set now (a window must be open), and as many draw
+    /// groups, each with its first chunk: made at first need, the big buffers of a busy level stall the
+    /// first two frames it is drawn, and a new surface's group allocates 2.75 MB in the frame it first shows.
     /// </summary>
     public void Reserve(int chunks)
     {
@@ -136,6 +137,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
             _set = s;
             GpuChunk(chunks - 1);
             _set = keep;
+        }
+        while (_groups.Count < chunks)
+        {
+            var group = new Group();
+            group.Chunks.Add(new Chunk());
+            _groups.Add(group);
         }
     }
 
