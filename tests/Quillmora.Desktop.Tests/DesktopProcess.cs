@@ -32,10 +32,16 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        string? authFile = null;
         if (underXvfb)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
             start.ArgumentList.Add("-a");
+            // our own authority file: with its own temporary folder xvfb-run exits with 5 when removing that folder
+            // fails on a busy machine, and the program's exit code is lost
+            authFile = Path.Combine(Path.GetTempPath(), $"quillmora-xauth-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add(authFile);
             // test classes run side by side: each run starts its search for a free display at its own number,
             // or two runs can both take the same free one and one of them fails to open it
             start.ArgumentList.Add("-n");
@@ -69,6 +75,8 @@ internal static class DesktopProcess
             throw new TimeoutException($"quillmora did not finish within {_timeout.TotalSeconds} s");
         }
         process.WaitForExit();
+        if (authFile is not null)
+            File.Delete(authFile);
         return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
