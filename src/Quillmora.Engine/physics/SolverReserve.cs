@@ -77,7 +77,7 @@ internal static class SolverReserve
         for (int i = 0; i < _stepLists.Length; i++)
         {
             object list = Field(world, _stepLists[i]);
-            list.GetType().GetMethod(nameof(List<int>.EnsureCapacity))!.Invoke(list, [StepRoom]);
+            EnsureCapacity(list, StepRoom);
         }
         for (int i = 0; i < _stepBags.Length; i++)
             GrowBag(world, _stepBags[i], StepRoom);
@@ -85,7 +85,7 @@ internal static class SolverReserve
 
         // One dictionary per shard; the shard a pair falls in depends on its hash, so each gets room for all.
         foreach (object? shard in (IEnumerable)Field(Field(world, "arbiters"), "dictionaries"))
-            shard!.GetType().GetMethod(nameof(Dictionary<int, int>.EnsureCapacity))!.Invoke(shard, [SpareArbiters / 4]);
+            EnsureCapacity(shard!, SpareArbiters / 4);
         TopUp(world);
         WarmThreadScratch();
     }
@@ -105,7 +105,7 @@ internal static class SolverReserve
         {
             object list = helper.GetProperty(scratch[i], BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
                 ?? throw Missing(helper, scratch[i]);
-            list.GetType().GetMethod(nameof(List<int>.EnsureCapacity))!.Invoke(list, [StepRoom]);
+            EnsureCapacity(list, StepRoom);
         }
         object stack = typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
             ?? throw Missing(typeof(DynamicTree), "QueryStack");
@@ -153,11 +153,15 @@ internal static class SolverReserve
         {
             object made = Activator.CreateInstance(query, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [world], null)!;
             object hits = Field(made, "Hits", BindingFlags.Instance | BindingFlags.Public);
-            hits.GetType().GetMethod(nameof(List<int>.EnsureCapacity))!.Invoke(hits, [SweepHits]);
+            EnsureCapacity(hits, SweepHits);
             queries.Add(made);
         }
-        queries.GetType().GetMethod(nameof(List<int>.EnsureCapacity))!.Invoke(queries, [StepRoom]);
+        EnsureCapacity(queries, StepRoom);
     }
+
+    // For collections of the library's private element types, which cannot be named here.
+    private static void EnsureCapacity(object collection, int size) =>
+        collection.GetType().GetMethod(nameof(List<int>.EnsureCapacity))!.Invoke(collection, [size]);
 
     private static void GrowBag(object owner, string name, int size)
     {
